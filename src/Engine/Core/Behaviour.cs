@@ -16,7 +16,7 @@ namespace Engine;
 /// </list>
 /// Only hooks that a type overrides are called.
 /// </summary>
-public abstract class Behaviour : Component
+public abstract partial class Behaviour : Component
 {
     internal bool _enabled = true;
     internal bool _awoken;
