@@ -104,6 +104,8 @@ public sealed class UIRegistry : IWorldService
                 case LayoutGroup lg when lg.enabled && lg.IsAlive: group = lg; break;
                 case ContentSizeFitter f when f.enabled && f.IsAlive: fitter = f; break;
                 case ScrollRect sr when sr.enabled && sr.IsAlive: scroll = sr; break;
+                // A group switched non-interactable greys its controls without telling them.
+                case Selectable sel when sel.isActiveAndEnabled: sel.ApplyTint(); break;
             }
         }
 
