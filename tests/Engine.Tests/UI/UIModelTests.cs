@@ -48,6 +48,24 @@ public class UIModelTests
     }
 
     [Fact]
+    public void A_nested_canvas_switched_off_hides_its_subtree()
+    {
+        using var ui = new UIFixture();
+        var under = UIBuild.Button(ui.Root, "under", new(300, 300), Color.White);
+        var popup = UIBuild.Canvas("popup", parent: ui.Root);
+        var star = UIBuild.Button(popup.transform, "star", new(100, 100), Color.Yellow);
+        var registry = ui.Host.World.Service<UIRegistry>();
+        registry.Refresh();
+        Assert.Single(registry.Canvases);
+        Assert.Same(star.rectTransform, registry.Raycast(new(960, 540)));
+
+        popup.enabled = false;
+        registry.Refresh();
+        Assert.Same(under.rectTransform, registry.Raycast(new(960, 540)));
+        Assert.DoesNotContain(star.rectTransform, registry.DrawList);
+    }
+
+    [Fact]
     public void Layout_and_routing_allocate_nothing_per_frame()
     {
         using var ui = new UIFixture();
