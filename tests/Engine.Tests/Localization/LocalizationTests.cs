@@ -1,4 +1,4 @@
-namespace Engine.Tests.Localization;
+namespace Engine.Tests.Localisation;
 
 using Localization = Engine.Localization;
 
