@@ -28,10 +28,9 @@ public sealed class ContentCatalogues
     /// <summary>content/data beside the executable, whatever the working directory.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content", "data");
 
-    static ContentCatalogues? _shared;
-
-    /// <summary>The catalogues of the shipped files, loaded once per process (the files do not change while running).</summary>
-    public static ContentCatalogues Shared => _shared ??= LoadDirectory(DefaultDirectory);
+    /// <summary>A fresh set from the shipped files. Not cached across worlds on purpose: the records carry scene templates
+    /// (<c>baseBrainrot</c>, <c>m_skin</c>, ...) that belong to one world.</summary>
+    public static ContentCatalogues Load() => LoadDirectory(DefaultDirectory);
 
     /// <summary>Reads every catalogue file from <paramref name="directory"/>.</summary>
     public static ContentCatalogues LoadDirectory(string directory) =>
