@@ -34,6 +34,14 @@ public sealed partial class LanguageTableTests : IDisposable
     }
 
     [Fact]
+    public void Every_game_tile_title_has_an_english_text()
+    {
+        var english = LanguageTables.Load()[LanguageTables.English];
+        foreach (var tile in ContentCatalogues.Load().miniGameData.miniGameList)
+            Assert.True(english.ContainsKey(tile.TitleKey), tile.TitleKey);
+    }
+
+    [Fact]
     public void A_table_loses_keys_english_lacks_and_entries_that_are_not_text()
     {
         var tables = LanguageTables.Load(language => language switch
