@@ -12,6 +12,7 @@ public abstract class SharedFixture : IDisposable
         Host = new HeadlessHost(seed: 7);
         Consts.ResetStatics();
         Yielder.ResetStatics();
+        Utils.ResetStatics();
         TrackingEvent.ResetStatics();
         AudioManager.ResetStatics();
         ParticleManager.ResetStatics();

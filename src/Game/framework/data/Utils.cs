@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Engine;
 
@@ -125,4 +126,42 @@ public static class Utils
             : new Vector2(parentSize.Y / height * width, parentSize.Y);
         return size * scale;
     }
+
+    // UI ------------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The pixel size of a named icon. Icons are drawn square unless the drawer that owns them says otherwise.
+    /// </summary>
+    public static Func<string?, Vector2> SpriteSize = static _ => Vector2.One;
+
+    /// <summary>Sizes an image to fit its box at its icon's aspect, times <paramref name="scale"/>.</summary>
+    public static void SetNativeImage(Image image, Vector2 parentSize, float scale)
+    {
+        if (!image.Alive()) return;
+        var px = SpriteSize(image.sprite);
+        image.Rect().sizeDelta = FitNativeSize(px.X, px.Y, parentSize, scale);
+    }
+
+    /// <summary>Whether the pointer is over a UI element that takes it (every canvas element is on the UI layer).</summary>
+    public static bool IsPointerOverUIElement() => EventSystem.IsPointerOverUI();
+
+    /// <summary>Counts a text from one amount to another over 2 s of game time, ending exactly on the new amount.</summary>
+    public static Routine AnimateMoneyChange(Text text, int preMoney, int curMoney) =>
+        World.Current.Routines.StartUnowned(CountMoney(text, preMoney, curMoney));
+
+    static IEnumerator CountMoney(Text text, int from, int to)
+    {
+        const float seconds = 2f;
+        float elapsed = 0f;
+        while (elapsed < seconds)
+        {
+            if (!text.Alive()) yield break;
+            text.text = ((int)(from + (to - (double)from) * (elapsed / seconds))).ToString(CultureInfo.CurrentCulture);
+            yield return null;
+            elapsed += Time.deltaTime;
+        }
+        if (text.Alive()) text.text = to.ToString(CultureInfo.CurrentCulture);
+    }
+
+    public static void ResetStatics() => SpriteSize = static _ => Vector2.One;
 }
