@@ -143,4 +143,21 @@ public sealed class AudioManagerTests : SharedFixture
         Assert.True(music.isPlaying);
         Assert.Equal(0.6f, music.volume, 3);
     }
+
+    [Fact]
+    public void Playing_sounds_allocates_nothing()
+    {
+        void PlayAll()
+        {
+            _audio.PlayCollectCash();
+            _audio.PlayHitSound(Vector3.One);
+            _audio.PlayBrainRotSound(3, immediately: false);
+            _audio.ToggleFootStep(true);
+            _audio.ToggleFootStep(false);
+        }
+        PlayAll();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) PlayAll();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
