@@ -32,4 +32,12 @@ public sealed class ConstsTests : SharedFixture
 
         Assert.Equal(("T:" + key, colour), Assert.Single(shown));
     }
+
+    [Fact]
+    public void Toasts_and_advert_texts_are_translated_for_the_current_language()
+    {
+        Engine.Localization.AddTable("English", new Dictionary<string, string> { ["no_ads_available"] = "No ads right now" });
+        Engine.Localization.CurrentLanguage = "English";
+        Assert.Equal("No ads right now", Consts.no_ads);
+    }
 }

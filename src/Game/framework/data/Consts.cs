@@ -69,7 +69,7 @@ public static class Consts
     public static Action<string, int> ShowToast = DefaultToast;
 
     /// <summary>Translates a localisation key for the current language.</summary>
-    public static Func<string, string> Translate = key => key;
+    public static Func<string, string> Translate = Localization.Get;
 
     static void DefaultToast(string text, int colorIndex) => Log.Info($"[Toast] {text}");
 
@@ -88,6 +88,6 @@ public static class Consts
         ResetBaseNames();
         _countName = 0;
         ShowToast = DefaultToast;
-        Translate = key => key;
+        Translate = Localization.Get;
     }
 }
