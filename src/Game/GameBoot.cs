@@ -6,9 +6,9 @@ namespace Game;
 public static class GameBoot
 {
     /// <summary>Name of build scene 0, the start-up scene.</summary>
-    public const string StartupScene = "Loading";
+    public const string StartupSceneName = "Loading";
     /// <summary>Name of build scene 1, the home menu.</summary>
-    public const string MainMenuScene = "MainMenu";
+    public const string MainMenuSceneName = "MainMenu";
 
     /// <summary>Resets every static of the game, registers every scene (build scene 0 first) and installs content.
     /// A host calls this once per world before loading scene 0.</summary>
@@ -18,8 +18,8 @@ public static class GameBoot
         InstallContent();
 
         // Build order: index 0 start-up, 1 home menu, then one scene per game.
-        world.Scenes.Register(StartupScene, LoadingScene.Build);
-        world.Scenes.Register(MainMenuScene, MainMenuPlaceholderScene.Build);
+        world.Scenes.Register(StartupSceneName, LoadingScene.Build);
+        world.Scenes.Register(MainMenuSceneName, MainMenuScene.Build);
     }
 
     /// <summary>Puts the game's statics back to a fresh launch. Every launch runs it (through <see cref="Install"/>) and every

@@ -19,6 +19,16 @@ public partial class DataController : Behaviour
         private set => _instance = value;
     }
 
+    /// <summary>Creates the hub as a keep-alive object unless a live one exists; returns the live one. Scenes that can be
+    /// entered first (the start-up scene, a development start in another scene) call this.</summary>
+    public static DataController Ensure()
+    {
+        if (Instance is { } live) return live;
+        var go = new GameObject("DataController");
+        DontDestroyOnLoad(go);
+        return go.AddComponent<DataController>();
+    }
+
     // Cached user values ---------------------------------------------------------------------------------------
 
     static long _userMoney;
