@@ -1,15 +1,17 @@
+using Engine;
+
 namespace Game;
 
 public partial class DataController
 {
-    /// <summary>Hands the chosen language to the localisation service and refreshes the shown texts.</summary>
-    static void ApplyLanguage(string languageName) => LanguageApplied?.Invoke(languageName);
-
-    /// <summary>Raised after the current language changed (name from <see cref="Languages"/>).</summary>
-    public static event Action<string>? LanguageApplied;
+    /// <summary>Hands the chosen language to the localisation service and refreshes every shown text.</summary>
+    static void ApplyLanguage(string languageName)
+    {
+        Localization.CurrentLanguage = languageName;
+        Localization.RefreshAll();
+    }
 
     static void ResetHooks()
     {
-        LanguageApplied = null;
     }
 }
