@@ -10,13 +10,7 @@ public abstract class SharedFixture : IDisposable
     protected SharedFixture()
     {
         Host = new HeadlessHost(seed: 7);
-        Consts.ResetStatics();
-        Yielder.ResetStatics();
-        Utils.ResetStatics();
-        TrackingEvent.ResetStatics();
-        AudioManager.ResetStatics();
-        ParticleManager.ResetStatics();
-        RemoteServiceInit.initialized = false;
+        GameBoot.ResetStatics();
     }
 
     public virtual void Dispose() => Host.Dispose();
