@@ -42,7 +42,7 @@ internal sealed partial class PhysicsWorld : IWorldService, IFrameSystem, INarro
             NarrowPhaseFilter = this,
             BroadPhaseFilter = this,
             Gravity = JM.J(_gravity),
-            SubstepCount = 1,
+            SubstepCount = 2,
         };
         for (int i = 0; i < 32; i++) _layerMatrix[i] = -1;
         InitQueries();
