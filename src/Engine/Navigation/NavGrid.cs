@@ -9,6 +9,7 @@ internal sealed class NavGrid : IWorldService
 {
     const float Sqrt2 = 1.41421356f;
     const float StartSnap = 1f;
+    const float HeuristicWeight = 1.5f;
 
     World _world = null!;
     public NavMeshBuildSettings Settings = new();
@@ -21,12 +22,21 @@ internal sealed class NavGrid : IWorldService
     Vector3[] _normal = Array.Empty<Vector3>();
     bool[] _walk = Array.Empty<bool>();
     int[] _component = Array.Empty<int>();
+    // Bit k set: one can step to the neighbour in direction k (worked out once at bake time).
+    byte[] _links = Array.Empty<byte>();
+    readonly int[] _offset = new int[8];
 
     // Search state, reused by every query: a stamp marks what belongs to the current search.
-    float[] _g = Array.Empty<float>();
-    int[] _parent = Array.Empty<int>();
-    int[] _stamp = Array.Empty<int>();
-    bool[] _closed = Array.Empty<bool>();
+    // One record per cell so a search touches one cache line per cell. Stamp is the search number while the
+    // cell is open and its negative once closed; any other value means untouched by this search.
+    struct Node
+    {
+        public float G;
+        public int Parent;
+        public int Stamp;
+    }
+
+    Node[] _nodes = Array.Empty<Node>();
     int _search;
     (float F, int Cell)[] _heap = Array.Empty<(float, int)>();
     int _heapCount;
@@ -77,6 +87,7 @@ internal sealed class NavGrid : IWorldService
             open[i] = hit.normal.Y >= minNormalY;
         }
         Erode(open, s.agentRadius);
+        Link();
         Label();
     }
 
@@ -89,10 +100,9 @@ internal sealed class NavGrid : IWorldService
         _normal = new Vector3[n];
         _walk = new bool[n];
         _component = new int[n];
-        _g = new float[n];
-        _parent = new int[n];
-        _stamp = new int[n];
-        _closed = new bool[n];
+        _links = new byte[n];
+        for (int k = 0; k < 8; k++) _offset[k] = Dz[k] * w + Dx[k];
+        _nodes = new Node[n];
         _heap = new (float, int)[Math.Max(16, n)];
         _search = 0;
     }
@@ -161,8 +171,22 @@ internal sealed class NavGrid : IWorldService
         }
     }
 
+    void Link()
+    {
+        for (int i = 0; i < _links.Length; i++)
+        {
+            byte m = 0;
+            if (_walk[i])
+                for (int k = 0; k < 8; k++)
+                    if (ComputeNeighbour(i, k) >= 0) m |= (byte)(1 << k);
+            _links[i] = m;
+        }
+    }
+
     /// <summary>The neighbour in direction <paramref name="k"/> if one can step there, else -1.</summary>
-    int Neighbour(int cell, int k)
+    int Neighbour(int cell, int k) => (_links[cell] & (1 << k)) != 0 ? cell + _offset[k] : -1;
+
+    int ComputeNeighbour(int cell, int k)
     {
         int x = cell % _w, z = cell / _w;
         int nx = x + Dx[k], nz = z + Dz[k];
@@ -287,7 +311,7 @@ internal sealed class NavGrid : IWorldService
         if (!Search(start, goal)) return false;
 
         _cells.Clear();
-        for (int c = goal; c != start; c = _parent[c]) _cells.Add(c);
+        for (int c = goal; c != start; c = _nodes[c].Parent) _cells.Add(c);
         _cells.Add(start);
         _cells.Reverse();
         Smooth(startPoint, goalPoint, path._corners);
@@ -300,52 +324,70 @@ internal sealed class NavGrid : IWorldService
     {
         int best = -1;
         float bestD = float.MaxValue;
-        for (int i = 0; i < _component.Length; i++)
+        float cell = CellSize;
+        float tx = (to.X - _x0) / cell - 0.5f, tz = (to.Z - _z0) / cell - 0.5f;
+        for (int z = 0, i = 0; z < _d; z++)
         {
-            if (_component[i] != component) continue;
-            float d = Vector3.DistanceSquared(PointIn(i, to), to);
-            if (d < bestD) { bestD = d; best = i; }
+            float dz = z - tz;
+            float dz2 = dz * dz;
+            if (dz2 >= bestD) { i += _w; continue; }
+            for (int x = 0; x < _w; x++, i++)
+            {
+                if (_component[i] != component) continue;
+                float dx = x - tx;
+                float d = dx * dx + dz2;
+                if (d < bestD) { bestD = d; best = i; }
+            }
         }
         return best;
     }
 
-    float Heuristic(int a, int b)
+    float Heuristic(int x, int z, int gx, int gz)
     {
-        int dx = Math.Abs(a % _w - b % _w), dz = Math.Abs(a / _w - b / _w);
-        return (Math.Max(dx, dz) + (Sqrt2 - 1f) * Math.Min(dx, dz)) * CellSize;
+        int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
+        // Over the true distance: the search heads for the goal instead of flooding open ground. Paths come out a
+        // little longer at worst, and string pulling takes most of that back.
+        return (Math.Max(dx, dz) + (Sqrt2 - 1f) * Math.Min(dx, dz)) * CellSize * HeuristicWeight;
     }
 
-    /// <summary>A* over the grid with eight neighbours; leaves the way back in <see cref="_parent"/>.</summary>
+    /// <summary>Weighted A* over the grid with eight neighbours; leaves the way back in the nodes' parents.</summary>
     bool Search(int start, int goal)
     {
-        if (++_search == int.MaxValue) { Array.Fill(_stamp, 0); _search = 1; }
+        if (++_search == int.MaxValue) { Array.Clear(_nodes); _search = 1; }
         _heapCount = 0;
-        Open(start, 0f, -1, goal);
+        int gx = goal % _w, gz = goal / _w;
+        Open(start, 0f, -1, Heuristic(start % _w, start / _w, gx, gz));
+        float straight = CellSize, diagonal = CellSize * Sqrt2;
         while (_heapCount > 0)
         {
             int c = Pop();
-            if (_closed[c]) continue;
+            ref var node = ref _nodes[c];
+            if (node.Stamp == -_search) continue;
             if (c == goal) return true;
-            _closed[c] = true;
-            float gc = _g[c];
+            node.Stamp = -_search;
+            float gc = node.G;
+            int links = _links[c];
+            int cx = c % _w, cz = c / _w;
             for (int k = 0; k < 8; k++)
             {
-                int j = Neighbour(c, k);
-                if (j < 0) continue;
-                float g = gc + (k < 4 ? CellSize : CellSize * Sqrt2);
-                if (_stamp[j] == _search && (_closed[j] || g >= _g[j])) continue;
-                Open(j, g, c, goal);
+                if ((links & (1 << k)) == 0) continue;
+                int j = c + _offset[k];
+                float g = gc + (k < 4 ? straight : diagonal);
+                ref var n = ref _nodes[j];
+                if (n.Stamp == -_search || (n.Stamp == _search && g >= n.G)) continue;
+                Open(j, g, c, Heuristic(cx + Dx[k], cz + Dz[k], gx, gz));
             }
         }
         return false;
     }
 
-    void Open(int cell, float g, int parent, int goal)
+    void Open(int cell, float g, int parent, float h)
     {
-        if (_stamp[cell] != _search) { _stamp[cell] = _search; _closed[cell] = false; }
-        _g[cell] = g;
-        _parent[cell] = parent;
-        Push(g + Heuristic(cell, goal), cell);
+        ref var n = ref _nodes[cell];
+        n.Stamp = _search;
+        n.G = g;
+        n.Parent = parent;
+        Push(g + h, cell);
     }
 
     void Push(float f, int cell)
