@@ -19,7 +19,7 @@ public static class PhysicsBench
         protected internal override void OnTriggerExit(Collider other) => Events++;
     }
 
-    public static void Run()
+    public static void Run(string[] args)
     {
         using var host = new HeadlessHost(seed: 7);
         var world = host.World;
@@ -128,10 +128,3 @@ public static class PhysicsBench
 
     static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 }
-
-#if PHYSICS_BENCH_MAIN
-public static class PhysicsBenchMain
-{
-    public static void Main() => PhysicsBench.Run();
-}
-#endif
