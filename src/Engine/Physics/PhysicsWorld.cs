@@ -34,6 +34,14 @@ internal sealed partial class PhysicsWorld : IWorldService, IFrameSystem, INarro
 
     public static PhysicsWorld Current => World.Current.Service<PhysicsWorld>();
 
+    // The simulation keeps its bodies in native memory and has no finalizer of its own; an engine world has no end
+    // hook, so release it when the world (and this service with it) is collected. Tests make hundreds of worlds.
+    ~PhysicsWorld()
+    {
+        try { J?.Dispose(); }
+        catch (ObjectDisposedException) { }
+    }
+
     public void Attach(World world)
     {
         _world = world;
