@@ -67,6 +67,7 @@ public partial class CharacterActor
     internal void Simulate(float dt)
     {
         _wasGrounded = _grounded;
+        var startVelocity = _velocity;
         _contacts.Clear();
         _wallContacts.Clear();
         _touched.Clear();
@@ -82,8 +83,8 @@ public partial class CharacterActor
         // Ride the ground: a moving or turning platform carries the body with it.
         if (_hasPlatformAnchor && _grounded && _platform.Alive())
         {
-            var now = _platform!.TransformPoint(_platformLocalPoint);
-            var delta = now - pos;
+            var carried = _platform!.TransformPoint(_platformLocalPoint);
+            var delta = carried - pos;
             var turn = _platform.rotation * _platformLocalRotation;
             if (delta.LengthSquared() > 1e-12f) pos = SlideMove(pos, delta, false);
             var yaw = Vec.SignedAngle(Vec.ProjectOnPlane(transform.forward, up), Vec.ProjectOnPlane(turn.Forward(), up), up);
@@ -119,7 +120,7 @@ public partial class CharacterActor
         _grounded = _wasGrounded;
         if (now && !_wasGrounded)
         {
-            _landingVelocity = _velocity;
+            _landingVelocity = startVelocity;
             if (_stable) _velocity = Vec.ProjectOnPlane(_velocity, up);
         }
         SetGrounded(now);

@@ -38,8 +38,15 @@ public class CharacterStateController : Behaviour
 
     protected override void Awake()
     {
-        GetComponentsInChildren<CharacterState>(true).ForEach(_states.Add);
+        CollectStates();
         CharacterActor.StateController = this;
+    }
+
+    // States may be added after the controller (scene code builds in any order): look again when one is missing.
+    void CollectStates()
+    {
+        _states.Clear();
+        _states.AddRange(GetComponentsInChildren<CharacterState>(true));
     }
 
     /// <summary>Replaces the animator the states drive (after a model swap).</summary>
@@ -47,7 +54,11 @@ public class CharacterStateController : Behaviour
 
     public T? GetState<T>() where T : CharacterState
     {
-        for (int i = 0; i < _states.Count; i++) if (_states[i] is T t && t.Alive()) return t;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < _states.Count; i++) if (_states[i] is T t && t.Alive()) return t;
+            if (pass == 0) CollectStates();
+        }
         return null;
     }
 
@@ -94,6 +105,7 @@ public class CharacterStateController : Behaviour
     void EnsureStarted(float dt)
     {
         if (_current.Alive()) return;
+        if (_states.Count == 0) CollectStates();
         var first = currentState.Alive() ? currentState : (_states.Count > 0 ? _states[0] : null);
         if (first is not null) Switch(first, dt);
     }
