@@ -38,7 +38,7 @@ public sealed class OnScreenControls : IWorldService
 /// A two-axis on-screen control (a drag area or a stick). The knob is a virtual point that drags move; its offset from
 /// the origin is the value. Pointer handling lives in plain methods so the logic works without a canvas.
 /// </summary>
-public class InputAxes : Behaviour
+public class InputAxes : Behaviour, IDragHandler, IEndDragHandler
 {
     public string actionName = ActionNames.Movement;
     /// <summary>Offset that counts as full deflection; 0 leaves the value in pixels (camera drag areas).</summary>
@@ -87,6 +87,10 @@ public class InputAxes : Behaviour
         }
     }
 
+    // Screen y grows downward; the axes' y grows upward.
+    public virtual void OnDrag(PointerEventData eventData) => OnDrag(new Vector2(eventData.delta.X, -eventData.delta.Y));
+    public void OnEndDrag(PointerEventData eventData) => OnEndDrag();
+
     public virtual void OnEndDrag()
     {
         drag = false;
@@ -123,14 +127,34 @@ public class InputAxes : Behaviour
 /// A stick that appears where a press lands inside its zone (screen pixels, origin top left); dragging deflects it up to
 /// <see cref="InputAxes.maxDistance"/>; releasing hides it and reads zero. Screen y grows down, so up on screen is +y.
 /// </summary>
-public class FloatingJoystick : InputAxes
+public class FloatingJoystick : InputAxes, IPointerDownHandler, IPointerUpHandler
 {
     /// <summary>Screen rectangle (x, y, width, height) that accepts presses.</summary>
     public Vector4 zone = new(0f, 540f, 960f, 540f);
     public Vector2 pressPosition;
     public bool isShown;
 
+    /// <summary>Optional graphics: the ring that appears under the press and the knob inside it.</summary>
+    public RectTransform? background;
+    public RectTransform? knob;
+
     public FloatingJoystick() { maxDistance = 100f; }
+
+    // Presses routed by the canvas already lie on the zone's element.
+    public void OnPointerDown(PointerEventData eventData) => Press(eventData.position);
+
+    public override void OnDrag(PointerEventData eventData) => OnPointerMove(eventData.position);
+    public void OnPointerUp(PointerEventData eventData) => OnPointerUp();
+
+    protected override void LateUpdate()
+    {
+        if (background.Alive())
+        {
+            if (background!.gameObject.activeSelf != isShown) background.gameObject.SetActive(isShown);
+            if (isShown) background.SetScreenPosition(pressPosition);
+        }
+        if (knob.Alive() && isShown) knob!.SetScreenPosition(pressPosition + new Vector2(knobPosition.X, -knobPosition.Y));
+    }
 
     public bool InZone(Vector2 screen) =>
         screen.X >= zone.X && screen.X <= zone.X + zone.Z && screen.Y >= zone.Y && screen.Y <= zone.Y + zone.W;
@@ -139,12 +163,17 @@ public class FloatingJoystick : InputAxes
     public bool OnPointerDown(Vector2 screen)
     {
         if (!InZone(screen)) return false;
+        Press(screen);
+        return true;
+    }
+
+    void Press(Vector2 screen)
+    {
         pressPosition = screen;
         isShown = true;
         origin = Vector2.Zero;
         knobPosition = Vector2.Zero;
         drag = true;
-        return true;
     }
 
     /// <summary>The pointer is now at <paramref name="screen"/>; the stick deflects toward it.</summary>
@@ -167,13 +196,15 @@ public class FloatingJoystick : InputAxes
 }
 
 /// <summary>An on-screen button read by action name.</summary>
-public class InputButton : Behaviour
+public class InputButton : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
     public string actionName = ActionNames.Jump;
     public bool value;
 
     public void OnPointerDown() => value = true;
     public void OnPointerUp() => value = false;
+    public void OnPointerDown(PointerEventData eventData) => OnPointerDown();
+    public void OnPointerUp(PointerEventData eventData) => OnPointerUp();
 
     protected override void OnEnable() => OnScreenControls.Get().Register(this);
     protected override void OnDisable() => OnScreenControls.Get().Unregister(this);
