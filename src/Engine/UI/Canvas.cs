@@ -67,7 +67,7 @@ public sealed class Canvas : Behaviour
 /// <see cref="ignoreParentGroups"/>. With <see cref="blocksRaycasts"/> off, the pointer passes through its elements
 /// to whatever lies below; with <see cref="interactable"/> off, controls inside do not react.
 /// </summary>
-public sealed class CanvasGroup : Behaviour
+public sealed class CanvasGroup : Behaviour, IAlphaTarget
 {
     [SerializeField] float _alpha = 1f;
     public bool interactable = true;

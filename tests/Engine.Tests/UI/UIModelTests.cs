@@ -48,6 +48,35 @@ public class UIModelTests
     }
 
     [Fact]
+    public void Tweens_and_localised_texts_drive_the_ui_through_their_interfaces()
+    {
+        using var ui = new UIFixture();
+        var panel = UIBuild.Element(ui.Root, "panel", new(200, 200));
+        var group = panel.gameObject.AddComponent<CanvasGroup>(g => g.alpha = 0f);
+        var bar = UIBuild.Image(panel.transform, "bar", new(100, 10), Color.Green);
+        bar.type = ImageType.Filled;
+        bar.fillAmount = 0f;
+        var label = UIBuild.Text(panel.transform, "label", "");
+        Localization.AddTable("English", new Dictionary<string, string> { ["hello"] = "Hello" });
+        label.gameObject.AddComponent<LocalizedText>(l => l.key = "hello");
+
+        group.TweenFade(1f, 0.5f).SetEase(Ease.Linear);
+        bar.TweenFill(1f, 1f).SetEase(Ease.Linear);
+        panel.TweenAnchorPosY(-300f, 1f).SetEase(Ease.Linear);
+        bar.TweenColorAlpha(0.5f, 1f);
+        ui.Host.Run(0.25f);
+        ui.Refresh();
+        Assert.Equal(0.5f, bar.rectTransform.FinalAlpha, 1);
+        ui.Host.Run(1f);
+        ui.Refresh();
+
+        Assert.Equal((1f, 1f, -300f), (group.alpha, bar.fillAmount, panel.anchoredPosition.Y));
+        Assert.Equal(0.5f, bar.DrawColor.A, 3);
+        Assert.Equal("Hello", label.text);
+        Assert.Equal(540f + 300f - 100f, panel.ScreenRect.y, 2);
+    }
+
+    [Fact]
     public void A_nested_canvas_switched_off_hides_its_subtree()
     {
         using var ui = new UIFixture();
