@@ -278,7 +278,8 @@ public partial class CharacterActor
         }
         var contactNormal = hit.normal;
         var surface = contactNormal;
-        if (Physics.Raycast(hit.point + up * 0.05f, -up, out var ray, 0.1f, QueryMask, QueryTriggerInteraction.Ignore) && ray.collider == hit.collider)
+        // A steep contact may be only the rounded rim of a walkable tread: ask the surface under the contact point.
+        if (!IsWalkable(contactNormal) && Physics.Raycast(hit.point + up * 0.05f, -up, out var ray, 0.1f, QueryMask, QueryTriggerInteraction.Ignore) && ray.collider == hit.collider)
             surface = ray.normal;
         bool stable = IsWalkable(surface) || IsWalkable(contactNormal);
         float gap = hit.distance - Skin;
@@ -297,8 +298,21 @@ public partial class CharacterActor
         if (stable) pos -= up * MathF.Max(0f, gap);
         if (!_touched.Contains(hit.collider)) _touched.Add(hit.collider);
 
-        // Nothing under the middle of the body: standing on a ledge's rim.
-        _onEdge = !Physics.Raycast(pos + up * 0.1f, -up, out _, 0.1f + stepDownDistance * 0.5f, QueryMask, QueryTriggerInteraction.Ignore);
+        _edgeKnown = false;
+    }
+
+    bool _edgeKnown;
+
+    // Nothing under the middle of the body: standing on a ledge's rim. Asked lazily, since only bots read it.
+    bool ComputeOnEdge()
+    {
+        if (!_edgeKnown)
+        {
+            _edgeKnown = true;
+            var up = Up;
+            _onEdge = !Physics.Raycast(Position + up * 0.1f, -up, out _, 0.1f + stepDownDistance * 0.5f, QueryMask, QueryTriggerInteraction.Ignore);
+        }
+        return _onEdge;
     }
 
     void UpdatePlatformAnchor()

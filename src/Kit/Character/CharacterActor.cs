@@ -125,7 +125,7 @@ public partial class CharacterActor : Behaviour
     public bool IsFalling => !_grounded && Vector3.Dot(_velocity, Up) < 0f;
     public bool IsAscending => !_grounded && Vector3.Dot(_velocity, Up) > 0f;
     /// <summary>Grounded but with nothing straight under the middle of the body.</summary>
-    public bool IsOnEdge => _grounded && _onEdge;
+    public bool IsOnEdge => _grounded && ComputeOnEdge();
     public Vector3 GroundContactNormal => _grounded ? _groundContactNormal : Up;
     /// <summary>The ground's surface normal that movement follows; up when not grounded.</summary>
     public Vector3 GroundStableNormal => IsStable ? _groundStableNormal : Up;
@@ -202,6 +202,7 @@ public partial class CharacterActor : Behaviour
         if (!Mathf.IsFinite(position)) throw new ArgumentException("CharacterActor.Teleport needs a finite position.", nameof(position));
         transform.SetPositionAndRotation(position, rotation);
         _groundCollider = null;
+        _edgeKnown = false;
         _hasPlatformAnchor = false;
         OnTeleport?.Invoke(position, rotation);
     }
