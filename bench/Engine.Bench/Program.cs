@@ -3,6 +3,7 @@
 var cases = new (string Name, string About, Action<string[]> Run)[]
 {
     ("engine", "frame loop: 2,000 updating objects, 300 routines, 300 tweens", Bench.EngineCase.Run),
+    ("kit", "characters: 1 player and 29 wandering bots on 300 static colliders", Bench.KitBench.Run),
 };
 
 string wanted = args.Length > 0 ? args[0] : "engine";

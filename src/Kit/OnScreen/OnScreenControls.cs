@@ -43,6 +43,8 @@ public class InputAxes : Behaviour, IDragHandler, IEndDragHandler
     public string actionName = ActionNames.Movement;
     /// <summary>Offset that counts as full deflection; 0 leaves the value in pixels (camera drag areas).</summary>
     public float maxDistance;
+    /// <summary>Scales the value of a control without <see cref="maxDistance"/> (pixels to input units).</summary>
+    public float valueScale = 1f;
     /// <summary>Pixels per second the knob moves back to its origin while not dragged.</summary>
     public float returnSpeed = 4000f;
     /// <summary>Report movement only: the origin follows the knob after every frame, so holding still reads zero.</summary>
@@ -68,6 +70,7 @@ public class InputAxes : Behaviour, IDragHandler, IEndDragHandler
                 v /= maxDistance;
                 if (v.LengthSquared() > 1f) v = Vector2.Normalize(v);
             }
+            else v *= valueScale;
             return v;
         }
     }
