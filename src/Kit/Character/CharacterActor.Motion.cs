@@ -11,7 +11,15 @@ public partial class CharacterActor
 
     static CharacterActor() => LayerMask.SetLayerName(CharacterLayer, "Character");
 
-    static readonly List<CharacterActor> Actors = new();
+    /// <summary>The world's live actors, for keeping bodies apart.</summary>
+    sealed class Registry : IWorldService
+    {
+        public readonly List<CharacterActor> Actors = new();
+        public void Attach(World world) { }
+    }
+
+    List<CharacterActor>? _actors;
+    List<CharacterActor> Actors => _actors ??= gameObject.World.Service<Registry>().Actors;
     readonly Collider[] _overlaps = new Collider[16];
 
     // A point on the ground object kept in its local space, to carry the body along when the ground moves.
@@ -25,12 +33,14 @@ public partial class CharacterActor
     protected override void OnEnable()
     {
         gameObject.layer = CharacterLayer;
-        lock (Actors) if (!Actors.Contains(this)) Actors.Add(this);
+        // While the kit drives the body, physics only follows it.
+        if (_rb.Alive()) { _rb!.isKinematic = true; }
+        if (!Actors.Contains(this)) Actors.Add(this);
     }
 
     protected override void OnDestroy()
     {
-        lock (Actors) Actors.Remove(this);
+        Actors.Remove(this);
     }
 
     bool CastBody(Vector3 foot, Vector3 dir, float distance, out RaycastHit hit)
@@ -234,7 +244,7 @@ public partial class CharacterActor
         for (int i = 0; i < Actors.Count; i++)
         {
             var o = Actors[i];
-            if (o == this || !o.isActiveAndEnabled || o.World != World.Current) continue;
+            if (o == this || !o.isActiveAndEnabled) continue;
             var d = pos - o.Position;
             float vertical = Vector3.Dot(d, up);
             if (vertical > o._currentHeight || -vertical > _currentHeight) continue;
@@ -249,8 +259,6 @@ public partial class CharacterActor
         }
         return pos;
     }
-
-    World World => gameObject.World;
 
     void ProbeGround(ref Vector3 pos, Vector3 up, bool wasStable)
     {

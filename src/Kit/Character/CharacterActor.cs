@@ -150,6 +150,7 @@ public partial class CharacterActor : Behaviour
         _rb = GetComponent<Rigidbody>() ?? gameObject.AddComponent<Rigidbody>(r => { r.isKinematic = true; r.useGravity = false; });
         _rb.isKinematic = true;
         _rb.useGravity = false;
+        _rb.constraints = RigidbodyConstraints.FreezeRotation;
         if (!Brain.Alive()) Brain = GetComponentInChildren<CharacterBrain>(true);
         if (!StateController.Alive()) StateController = GetComponentInChildren<CharacterStateController>(true);
     }
@@ -229,6 +230,14 @@ public partial class CharacterActor : Behaviour
 
     protected override void OnDisable()
     {
+        // A switched-off actor hands its body to physics (a ragdoll hangs on it, a dead body may fall), unless the
+        // body was made kinematic (turned to stone).
+        var rb = _rb;
+        if (rb is not null && rb.Alive() && !rb.IsDestroying && gameObject.activeInHierarchy)
+        {
+            rb.isKinematic = RigidbodyComponent.isKinematic;
+            if (!rb.isKinematic) rb.velocity = _velocity;
+        }
         _contacts.Clear();
         _wallContacts.Clear();
         _prevTouched.Clear();
@@ -268,6 +277,9 @@ public sealed class ActorBody
         {
             _kinematic = value;
             if (value) _actor.Velocity = Vector3.Zero;
+            // Only a switched-off actor leaves its body to physics; a live one keeps it kinematic.
+            var rb = _actor.PhysicsBody;
+            if (rb.Alive() && !_actor.enabled) rb!.isKinematic = value;
         }
     }
 

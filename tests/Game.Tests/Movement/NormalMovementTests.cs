@@ -200,4 +200,22 @@ public class NormalMovementTests : IDisposable
         _host.Step();
         Assert.Equal(new Vector2(0f, 1f), rig.Brain.CharacterActions.movement.value);
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_airborne_multiplier_acts_only_with_a_material_controller(bool withMaterial, bool airControl)
+    {
+        MovementWorld.Ground();
+        var rig = MovementWorld.Character(new Vector3(0f, 0.02f, 0f));
+        if (withMaterial) rig.Actor.gameObject.AddComponent<MaterialController>();
+        _host.Run(0.3f);
+        rig.Movement.m_ungroundedDeaccelerationMultiplier = 0f;
+        Jump(rig, true);
+        _host.Step(3);
+        Stick(rig, Vector3.UnitX);
+        _host.Run(0.3f);
+        Assert.False(rig.Actor.IsGrounded);
+        Assert.True(rig.Actor.PlanarVelocity.X > 0.5f == airControl, $"material {withMaterial}: planar velocity {rig.Actor.PlanarVelocity}");
+    }
 }

@@ -148,6 +148,7 @@ public class NormalMovement : CharacterState
 
     public override void EnterBehaviour(float dt, CharacterState? fromState)
     {
+        if (!_material.Alive()) _material = CharacterActor.GetComponentInChildren<MaterialController>();
         _currentPlanarSpeedLimit = MathF.Max(CharacterActor.PlanarVelocity.Length(), planarMovementParameters.baseSpeedLimit);
         _wasGroundedLastStep = CharacterActor.IsGrounded;
     }
