@@ -28,6 +28,9 @@ public partial class CharacterActor
     Vector3 _platformLocalPoint;
     Quaternion _platformLocalRotation;
 
+    int _separateTick;
+    bool _separateSoon = true;
+
     int QueryMask => collisionLayerMask & ~(1 << CharacterLayer);
 
     protected override void OnEnable()
@@ -118,7 +121,10 @@ public partial class CharacterActor
         else disp = vel * dt;
 
         pos = SlideMove(pos, disp, onStable);
-        pos = Separate(pos);
+        // Casts keep a free move free; overlaps come from touching things, moving things or a changed body, so the
+        // full overlap test runs after contacts, after a change, and every few steps to catch what moved into us.
+        if (_contacts.Count > 0 || _separateSoon || (++_separateTick & 3) == 0) pos = Separate(pos);
+        _separateSoon = false;
         pos = SeparateFromActors(pos);
         transform.position = pos;
 

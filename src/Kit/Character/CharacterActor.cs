@@ -196,6 +196,13 @@ public partial class CharacterActor : Behaviour
         transform.rotation = Rot.LookRotation(Vector3.Normalize(f), up);
     }
 
+    /// <summary>After a model swap: the state machine drives the animator now found under the character.</summary>
+    public void InitializeAnimation()
+    {
+        var animator = GetComponentInChildren<Animator>();
+        if (StateController.Alive()) StateController!.RefreshAnimator(animator);
+    }
+
     public void Teleport(Vector3 position) => Teleport(position, transform.rotation);
 
     public void Teleport(Vector3 position, Quaternion rotation)
@@ -204,6 +211,7 @@ public partial class CharacterActor : Behaviour
         transform.SetPositionAndRotation(position, rotation);
         _groundCollider = null;
         _edgeKnown = false;
+        _separateSoon = true;
         _hasPlatformAnchor = false;
         OnTeleport?.Invoke(position, rotation);
     }
@@ -214,6 +222,7 @@ public partial class CharacterActor : Behaviour
         newHeight = MathF.Max(newHeight, radius * 2f);
         if (newHeight > _currentHeight && !RoomAbove(newHeight)) return false;
         _currentHeight = newHeight;
+        _separateSoon = true;
         ApplyCapsuleSize();
         return true;
     }

@@ -24,6 +24,10 @@ public abstract class CharacterState : Behaviour
     CharacterStateController? _controller;
     CharacterActor? _actor;
 
+    /// <summary>When set, entering this state gives the animator <see cref="runtimeAnimatorController"/>.</summary>
+    public bool overrideAnimatorController;
+    public AnimatorController? runtimeAnimatorController;
+
     public CharacterStateController CharacterStateController => _controller ??= GetComponentInParent<CharacterStateController>()
         ?? throw new InvalidOperationException($"State {GetType().Name} on '{name}' has no state controller above it.");
 

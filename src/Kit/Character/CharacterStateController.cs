@@ -100,6 +100,8 @@ public class CharacterStateController : Behaviour
         if (from.Alive()) from!.ExitBehaviour(dt, to);
         _previous = from;
         _current = to;
+        if (to.overrideAnimatorController && to.runtimeAnimatorController is not null && _animator.Alive())
+            _animator!.runtimeAnimatorController = to.runtimeAnimatorController;
         to.EnterBehaviour(dt, from);
     }
 

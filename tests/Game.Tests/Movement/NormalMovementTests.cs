@@ -218,4 +218,32 @@ public class NormalMovementTests : IDisposable
         Assert.False(rig.Actor.IsGrounded);
         Assert.True(rig.Actor.PlanarVelocity.X > 0.5f == airControl, $"material {withMaterial}: planar velocity {rig.Actor.PlanarVelocity}");
     }
+
+    [Fact]
+    public void The_state_drives_the_animator_and_a_refreshed_one_after_a_model_swap()
+    {
+        MovementWorld.Ground();
+        var rig = MovementWorld.Character(new Vector3(0f, 0.02f, 0f));
+        static Animator Model(Transform parent)
+        {
+            var c = new AnimatorController();
+            c.AddState(0, "Idle");
+            foreach (var n in new[] { "Grounded", "Stable" }) c.parameters.Add(new AnimatorParameterDef(n, AnimatorParameterType.Bool, 0f));
+            foreach (var n in new[] { "VerticalSpeed", "PlanarSpeed", "HorizontalAxis", "VerticalAxis", "Height" }) c.parameters.Add(new AnimatorParameterDef(n, AnimatorParameterType.Float, 0f));
+            return new GameObject("Model", parent).AddComponent<Animator>(a => a.runtimeAnimatorController = c);
+        }
+        var first = Model(rig.Actor.transform);
+        rig.Actor.InitializeAnimation();
+        Stick(rig, Vector3.UnitZ);
+        _host.Run(0.5f);
+        Assert.True(first.GetBool("Grounded") && first.GetFloat("PlanarSpeed") > 1f && first.GetFloat("VerticalAxis") == 1f);
+        Assert.Equal(1.8f, first.GetFloat("Height"), 3);
+
+        EngineObject.Destroy(first.gameObject);
+        _host.Step();
+        var second = Model(rig.Actor.transform);
+        rig.Controller.RefreshAnimator(second);
+        _host.Run(0.2f);
+        Assert.True(second.GetBool("Stable") && second.GetFloat("PlanarSpeed") > 1f);
+    }
 }
