@@ -148,4 +148,21 @@ public class OnScreenTests
         host.Step(5);
         Assert.Equal(Vector2.Zero, a.AxesValue);
     }
+
+    [Fact]
+    public void A_motion_only_drag_area_reads_each_frames_motion_and_zero_when_held_still()
+    {
+        using var host = new HeadlessHost();
+        var a = new GameObject("Drag").AddComponent<InputAxes>(x => { x.actionName = ActionNames.Camera; x.ignoreHolding = true; });
+        host.Step();
+        a.OnDrag(new Vector2(10f, 0f));
+        a.OnDrag(new Vector2(10f, 4f));
+        Assert.Equal(new Vector2(10f, 2f), a.AxesValue);
+        host.Step();
+        Assert.Equal(Vector2.Zero, a.AxesValue);
+        a.OnDrag(new Vector2(-6f, 0f));
+        Assert.Equal(new Vector2(-3f, 0f), a.AxesValue);
+        a.OnEndDrag();
+        Assert.Equal(Vector2.Zero, a.knobPosition);
+    }
 }

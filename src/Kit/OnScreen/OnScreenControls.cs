@@ -64,6 +64,8 @@ public class InputAxes : Behaviour, IDragHandler, IEndDragHandler
         get
         {
             if (isLocked) return Vector2.Zero;
+            // Motion-only controls read zero in a frame without a drag event (the pointer is held still).
+            if (ignoreHolding && drag && _lastDragFrame != Time.frameCount) return Vector2.Zero;
             var v = knobPosition - origin;
             if (maxDistance > 0f)
             {
@@ -79,9 +81,14 @@ public class InputAxes : Behaviour, IDragHandler, IEndDragHandler
     public void ToggleDrag(bool dragging) => drag = dragging;
 
     /// <summary>A pointer moved by <paramref name="delta"/> pixels while dragging.</summary>
+    int _lastDragFrame = -1;
+
     public virtual void OnDrag(Vector2 delta)
     {
         drag = true;
+        int frame = Time.frameCount;
+        if (ignoreHolding && _lastDragFrame != frame) origin = knobPosition;
+        _lastDragFrame = frame;
         knobPosition += delta * 0.5f;
         if (maxDistance > 0f)
         {
@@ -110,11 +117,7 @@ public class InputAxes : Behaviour, IDragHandler, IEndDragHandler
 
     protected override void LateUpdate()
     {
-        if (drag)
-        {
-            if (ignoreHolding) origin = knobPosition;
-            return;
-        }
+        if (drag) return;
         knobPosition = Vec2MoveTowards(knobPosition, origin, returnSpeed * Time.unscaledDeltaTime);
     }
 

@@ -20,6 +20,7 @@ public class FloatingInputHandler : InputHandler
             foreach (var c in go.Components)
             {
                 if (c is InputButton b && b.Alive()) inputButtons[b.actionName] = b;
+                else if (c is FloatingJoystick j && j.Alive() && !(inputAxes is FloatingJoystick)) inputAxes = j;
                 else if (c is InputAxes a && a.Alive() && !inputAxes.Alive() && a.actionName == ActionNames.Movement) inputAxes = a;
             }
         }
