@@ -36,6 +36,9 @@ public partial class CharacterActor
     protected override void OnEnable()
     {
         gameObject.layer = CharacterLayer;
+        // Solid colliders carried by the character (a hat, ragdoll bones) share its layer so its casts skip them.
+        foreach (var c in GetComponentsInChildren<Collider>(true))
+            if (!c.isTrigger) c.gameObject.layer = CharacterLayer;
         // While the kit drives the body, physics only follows it.
         if (_rb.Alive()) { _rb!.isKinematic = true; }
         if (!Actors.Contains(this)) Actors.Add(this);
@@ -228,7 +231,7 @@ public partial class CharacterActor
             {
                 var other = _overlaps[i];
                 _overlaps[i] = null!;
-                if (!other.Alive() || other == _capsule || other.gameObject == gameObject) continue;
+                if (!other.Alive() || other == _capsule || other.transform.IsChildOf(transform)) continue;
                 if (Physics.ComputePenetration(_capsule!, pos, rot, other, other.transform.position, other.transform.rotation, out var dir, out float dist)
                     && dist > 1e-5f && Mathf.IsFinite(dir))
                 {
