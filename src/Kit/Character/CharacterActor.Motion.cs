@@ -31,7 +31,16 @@ public partial class CharacterActor
     int _separateTick;
     bool _separateSoon = true;
 
-    int QueryMask => collisionLayerMask & ~(1 << CharacterLayer);
+    int _ignoreOneWaySteps;
+    bool _throughOneWay;
+
+    // One-way platforms block only a body coming down onto them.
+    int QueryMask => collisionLayerMask & ~(1 << CharacterLayer) & (_throughOneWay ? ~oneWayPlatformsLayerMask : ~0);
+
+    /// <summary>Drops through one-way platforms for the next <paramref name="steps"/> simulation steps (jumping down).</summary>
+    public void IgnoreOneWayPlatforms(int steps = 15) => _ignoreOneWaySteps = Math.Max(_ignoreOneWaySteps, steps);
+
+    public bool IsOnOneWayPlatform => _grounded && _groundCollider.Alive() && (oneWayPlatformsLayerMask & (1 << _groundCollider!.gameObject.layer)) != 0;
 
     protected override void OnEnable()
     {
@@ -108,6 +117,8 @@ public partial class CharacterActor
         }
 
         if (_forceNotGroundedFrames > 0) _forceNotGroundedFrames--;
+        if (_ignoreOneWaySteps > 0) _ignoreOneWaySteps--;
+        _throughOneWay = _ignoreOneWaySteps > 0 || (!(_grounded && _stable) && Vector3.Dot(_velocity, up) > 0f);
 
         // Motion along the ground on stable ground keeps its planar speed up and down slopes.
         Vector3 vel = _velocity;
@@ -225,7 +236,7 @@ public partial class CharacterActor
         for (int pass = 0; pass < 3; pass++)
         {
             var center = pos + up * (_currentHeight * 0.5f);
-            int n = Physics.OverlapSphereNonAlloc(center, _currentHeight * 0.5f + Skin, _overlaps, QueryMask, QueryTriggerInteraction.Ignore);
+            int n = Physics.OverlapSphereNonAlloc(center, _currentHeight * 0.5f + Skin, _overlaps, QueryMask & ~oneWayPlatformsLayerMask, QueryTriggerInteraction.Ignore);
             bool moved = false;
             for (int i = 0; i < n; i++)
             {

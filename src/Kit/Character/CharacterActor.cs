@@ -31,6 +31,8 @@ public partial class CharacterActor : Behaviour
     public float stepDownDistance = 0.5f;
     /// <summary>Layers the body collides with; the actor's own colliders are always ignored.</summary>
     public int collisionLayerMask = ~(1 << 2);
+    /// <summary>Layers of platforms that are passed from below and can be jumped down through.</summary>
+    public int oneWayPlatformsLayerMask;
     /// <summary>Keeps the body's up along <see cref="constraintUpDirection"/>.</summary>
     public bool constraintRotation = true;
     public Vector3 constraintUpDirection = Vector3.UnitY;

@@ -246,4 +246,26 @@ public class NormalMovementTests : IDisposable
         _host.Run(0.2f);
         Assert.True(second.GetBool("Stable") && second.GetFloat("PlanarSpeed") > 1f);
     }
+
+    [Fact]
+    public void One_way_platforms_are_jumped_up_through_and_dropped_down_through()
+    {
+        MovementWorld.Ground();
+        var shelf = MovementWorld.Box(new Vector3(0f, 1.2f, 0f), new Vector3(4f, 0.2f, 4f), "Shelf");
+        shelf.layer = 9;
+        var rig = MovementWorld.Character(new Vector3(0f, 0.02f, 0f));
+        rig.Actor.oneWayPlatformsLayerMask = 1 << 9;
+        _host.Run(0.3f);
+        Jump(rig, true);
+        _host.Run(1.5f);
+        Jump(rig, false);
+        Assert.True(rig.Actor.IsStable && MathF.Abs(rig.Actor.Position.Y - 1.3f) < 0.02f, $"after jumping up: {rig.Actor.Position}");
+        Assert.True(rig.Actor.IsOnOneWayPlatform);
+
+        rig.Input!.held.Add(ActionNames.Crouch);
+        _host.Step(2);
+        Jump(rig, true);
+        _host.Run(1f);
+        Assert.True(rig.Actor.IsStable && rig.Actor.Position.Y < 0.02f, $"after dropping: {rig.Actor.Position}");
+    }
 }
