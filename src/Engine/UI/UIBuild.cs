@@ -1,0 +1,60 @@
+namespace Engine;
+
+/// <summary>
+/// Small builders for scene code: each makes one UI object under a parent and returns its main component, ready for
+/// further settings. Sizes and positions are canvas units; new elements sit centred on their parent.
+/// </summary>
+public static class UIBuild
+{
+    /// <summary>A root canvas (1920x1080 reference, matching width unless told otherwise).</summary>
+    public static Canvas Canvas(string name = "Canvas", int sortingOrder = 0, float matchWidthOrHeight = 0f, Transform? parent = null)
+    {
+        var go = new GameObject(name, parent);
+        return go.AddComponent<Canvas>(c => { c.sortingOrder = sortingOrder; c.matchWidthOrHeight = matchWidthOrHeight; });
+    }
+
+    /// <summary>An empty element (no graphic).</summary>
+    public static RectTransform Element(Transform parent, string name, Vector2? size = null)
+    {
+        var rt = new GameObject(name, parent).Rect();
+        if (size is { } s) rt.sizeDelta = s;
+        return rt;
+    }
+
+    /// <summary>An image stretched over its parent: a background or a popup's dimmer.</summary>
+    public static Image Panel(Transform parent, string name, Color color)
+    {
+        var img = Image(parent, name, Vector2.Zero, color);
+        img.rectTransform.Stretch();
+        return img;
+    }
+
+    public static Image Image(Transform parent, string name, Vector2 size, Color color, string? sprite = null)
+    {
+        var go = new GameObject(name, parent);
+        go.Rect().sizeDelta = size;
+        return go.AddComponent<Image>(i => { i.color = color; i.sprite = sprite; });
+    }
+
+    /// <summary>A text filling its parent by default (stretch), centred.</summary>
+    public static Text Text(Transform parent, string name, string content, float fontSize = 36f, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var go = new GameObject(name, parent);
+        go.Rect().Stretch();
+        return go.AddComponent<Text>(t => { t.text = content; t.fontSize = fontSize; t.alignment = alignment; t.raycastTarget = false; });
+    }
+
+    /// <summary>A button of type <typeparamref name="T"/> with a background image and, when given, a centred label.</summary>
+    public static T Button<T>(Transform parent, string name, Vector2 size, Color color, string? label = null, Action? onClick = null)
+        where T : Button, new()
+    {
+        var bg = Image(parent, name, size, color);
+        if (label is not null) Text(bg.transform, "Label", label, MathF.Min(48f, size.Y * 0.5f));
+        var button = bg.gameObject.AddComponent<T>(b => b.targetGraphic = bg);
+        if (onClick is not null) button.onClick.AddListener(onClick);
+        return button;
+    }
+
+    public static Button Button(Transform parent, string name, Vector2 size, Color color, string? label = null, Action? onClick = null) =>
+        Button<Button>(parent, name, size, color, label, onClick);
+}
