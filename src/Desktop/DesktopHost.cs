@@ -17,6 +17,7 @@ internal sealed class DesktopHost : IDisposable
     SceneRenderer? _renderer;
     RaylibAudio? _audio;
     Overlay? _overlay;
+    UiRenderer? _ui;
     bool _window;
     readonly bool[] _keyScratch = new bool[InputMap.CodeSpace];
     int _appliedFps = int.MinValue;
@@ -58,7 +59,8 @@ internal sealed class DesktopHost : IDisposable
         _audio = new RaylibAudio();
         world.Service<AudioSystem>().Backend = _audio;
         _renderer = new SceneRenderer();
-        _overlay = new Overlay(_renderer);
+        _ui = new UiRenderer(_renderer.Fonts);
+        _overlay = new Overlay(_renderer, _ui);
         UpdateScreenSize(world);
 
         Game.GameBoot.Install(world);
@@ -111,6 +113,7 @@ internal sealed class DesktopHost : IDisposable
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         _renderer!.Render(world, w, h);
+        _ui!.Draw(world);
         _overlay!.Draw(world, w, h);
         if (limit is { } n && frame == n - 1 && _options.Screenshot is { } shot) SaveScreenshot(shot);
     }
@@ -163,6 +166,8 @@ internal sealed class DesktopHost : IDisposable
         int cp;
         while ((cp = Raylib.GetCharPressed()) != 0)
             if (cp >= 32 && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) input.AddText(char.ConvertFromUtf32(cp));
+        // Held Backspace repeats like typing does; the field reads it as a typed '\b'.
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.AddText("\b");
         input.EndReport();
         if (input.GetKeyDown(KeyCode.F3)) _overlay!.ShowStats = !_overlay.ShowStats;
         if (input.GetKeyDown(KeyCode.F4)) _overlay!.ShowDebug = !_overlay.ShowDebug;

@@ -104,7 +104,9 @@ public static class Showcase
             }
         });
 
-        // Scenery: trees and rocks around the stage.
+        ShowcaseUi.Build();
+
+        // Scenery: trees around the stage.
         for (int i = 0; i < 14; i++)
         {
             float a = i / 14f * MathF.PI * 2f + 0.2f;
@@ -127,10 +129,13 @@ public static class Showcase
     sealed class Orbit : Behaviour
     {
         float _yaw = 200f, _pitch = 24f, _distance = 13f;
+        bool _uiPress;
 
         protected override void LateUpdate()
         {
-            if (Input.GetMouseButton(0) || Input.GetMouseButton(1))
+            // A press that starts on the interface belongs to it, not to the camera.
+            if (Input.GetMouseButtonDown(0) || Input.GetMouseButtonDown(1)) _uiPress = EventSystem.IsPointerOverUI();
+            if ((Input.GetMouseButton(0) || Input.GetMouseButton(1)) && !_uiPress)
             {
                 _yaw += Input.GetAxis("Mouse X") * 3f;
                 _pitch = Mathf.Clamp(_pitch - Input.GetAxis("Mouse Y") * 3f, 5f, 80f);
