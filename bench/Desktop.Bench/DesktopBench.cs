@@ -118,34 +118,40 @@ public static class DesktopBench
         return list;
     }
 
+    /// <summary>
+    /// The same shapes (the same meshes, at the same level of detail) with Raylib's own default material, one draw
+    /// each, no lighting, labels, particles or UI: the floor any host on this machine could reach.
+    /// </summary>
     static unsafe double[] BareLoop(List<Placed> placed, int frames)
     {
-        var meshes = new Dictionary<PrimitiveType, Raylib_cs.Mesh>
-        {
-            [PrimitiveType.Cube] = Raylib.GenMeshCube(1, 1, 1),
-            [PrimitiveType.Sphere] = Raylib.GenMeshSphere(0.5f, 14, 22),
-            [PrimitiveType.Cylinder] = Raylib.GenMeshCylinder(0.5f, 2f, 24),
-            [PrimitiveType.Capsule] = Raylib.GenMeshSphere(0.5f, 14, 22),
-            [PrimitiveType.Cone] = Raylib.GenMeshCone(0.5f, 1f, 24),
-        };
+        using var meshes = new GpuMeshes();
         var mat = Raylib.LoadMaterialDefault();
-        var cam = new Camera3D(new Vector3(0, 18, -34), new Vector3(0, 18 - MathF.Sin(28f * Mathf.Deg2Rad), -34 + MathF.Cos(28f * Mathf.Deg2Rad)), Vector3.UnitY, 60f, CameraProjection.Perspective);
+        var eye = new Vector3(0, 18, -34);
+        var look = Rot.Euler(28f, 0f, 0f).Forward();
+        // Raylib's camera is right-handed, so this picture is ours mirrored: the same work, the faces kept the same.
+        var cam = new Camera3D(eye, eye + look, Vector3.UnitY, 60f, CameraProjection.Perspective);
+        float pxPerUnit = 720f / (2f * MathF.Tan(30f * Mathf.Deg2Rad));
         var transforms = new Matrix4x4[placed.Count];
-        for (int i = 0; i < placed.Count; i++) transforms[i] = Matrix4x4.Transpose(placed[i].World);
-        var result = Measure(frames, () =>
+        var shapes = new Raylib_cs.Mesh[placed.Count];
+        var colors = new Raylib_cs.Color[placed.Count];
+        for (int i = 0; i < placed.Count; i++)
+        {
+            transforms[i] = Matrix4x4.Transpose(placed[i].World);
+            shapes[i] = meshes.Shape(placed[i].Type, SceneRenderer.IsCoarse(placed[i].World, eye, pxPerUnit));
+            var c = placed[i].Color;
+            colors[i] = new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255);
+        }
+        return Measure(frames, () =>
         {
             Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
             Raylib.BeginMode3D(cam);
             for (int i = 0; i < placed.Count; i++)
             {
-                var c = placed[i].Color;
-                mat.Maps[0].Color = new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255);
-                Raylib.DrawMesh(meshes[placed[i].Type], mat, transforms[i]);
+                mat.Maps[0].Color = colors[i];
+                Raylib.DrawMesh(shapes[i], mat, transforms[i]);
             }
             Raylib.EndMode3D();
         });
-        foreach (var m in meshes.Values) Raylib.UnloadMesh(m);
-        return result;
     }
 }
 

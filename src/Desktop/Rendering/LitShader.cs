@@ -30,6 +30,35 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // Instanced: each instance's transform carries its colour in the slots an affine matrix leaves at zero.
+    const string Vs330Instanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPos;
+        out vec2 fragUv;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main() {
+            mat4 m = instanceTransform;
+            vec3 tint = vec3(m[0][3], m[1][3], m[2][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragUv = vertexTexCoord;
+            // For a rotation times a scale, the inverse transpose is the matrix with each column divided by its squared length.
+            mat3 r = mat3(m);
+            vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
+            fragNormal = normalize(r * (vertexNormal / max(s2, vec3(1e-8))));
+            fragColor = vertexColor * vec4(tint, 1.0);
+            gl_Position = mvp * world;
+        }
+        """;
+
     const string FsBody = """
         uniform vec4 colDiffuse;
         uniform vec3 emission;
@@ -96,13 +125,21 @@ internal sealed unsafe class LitShader : IDisposable
     public Shader Shader;
     public readonly int Emission, Arc, Lit, LightDir, LightColor, Ambient, Sky, Ground, ViewPos, FogColor, FogRange;
 
-    public LitShader()
+    public bool Instanced { get; }
+
+    /// <summary>The plain shader, or with <paramref name="instanced"/> the one that draws many copies in one call.</summary>
+    public LitShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vs330, Fs330);
-        if (!Valid(Shader))
+        Shader = Raylib.LoadShaderFromMemory(instanced ? Vs330Instanced : Vs330, Fs330);
+        if (!Valid(Shader) && !instanced)
         {
             Raylib.UnloadShader(Shader);
             Shader = Raylib.LoadShaderFromMemory(Vs100, Fs100);
+        }
+        if (instanced && Valid(Shader))
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            Instanced = true;
         }
         Emission = Loc("emission");
         Arc = Loc("arcFill");
