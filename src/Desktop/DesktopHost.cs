@@ -18,6 +18,7 @@ internal sealed class DesktopHost : IDisposable
     RaylibAudio? _audio;
     Overlay? _overlay;
     UiRenderer? _ui;
+    Action<SceneRenderer>? _debugDraw;
     bool _window;
     readonly bool[] _keyScratch = new bool[InputMap.CodeSpace];
     int _appliedFps = int.MinValue;
@@ -170,7 +171,11 @@ internal sealed class DesktopHost : IDisposable
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.AddText("\b");
         input.EndReport();
         if (input.GetKeyDown(KeyCode.F3)) _overlay!.ShowStats = !_overlay.ShowStats;
-        if (input.GetKeyDown(KeyCode.F4)) _overlay!.ShowDebug = !_overlay.ShowDebug;
+        if (input.GetKeyDown(KeyCode.F4))
+        {
+            _overlay!.ShowDebug = !_overlay.ShowDebug;
+            _renderer!.Extra = _overlay.ShowDebug ? _debugDraw ??= _ => DebugShapes.Draw(world) : null;
+        }
     }
 
     static readonly Func<KeyboardKey, bool> IsKeyDown = k => Raylib.IsKeyDown(k);
