@@ -76,20 +76,24 @@ internal sealed unsafe class LitShader : IDisposable
             if (uv.x > arcFill) discard;
             vec4 base = colDiffuse * vcol;
             vec3 n = normalize(nrm);
-            vec3 v = normalize(viewPos - pos);
-            if (dot(n, v) < 0.0) n = -n;
+            vec3 toEye = viewPos - pos;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 1e-4);
+            float nv = dot(n, v);
+            if (nv < 0.0) { n = -n; nv = -nv; }
             vec3 l = -lightDir;
-            float wrap = max((dot(n, l) + 0.4) / 1.4, 0.0);
+            float nl = dot(n, l);
+            float wrap = max((nl + 0.4) * 0.714, 0.0);
             vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), 24.0) * 0.18;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.15;
+            // Powers by squaring: a software rasteriser pays for every pow().
+            float nh = max(dot(n, normalize(l + v)), 0.0);
+            float s2 = nh * nh; float s4 = s2 * s2; float s8 = s4 * s4; float s16 = s8 * s8;
+            float spec = s16 * s8 * 0.18;
+            float f = 1.0 - nv;
+            float rim = f * f * f * 0.15;
             vec3 litCol = base.rgb * (ambient * hemi * 1.4 + lightColor * wrap * 0.7) + lightColor * spec + skyColor * rim;
             vec3 col = mix(base.rgb, litCol, litAmount) + emission;
-            if (fogRange.z > 0.5) {
-                float f = clamp((length(viewPos - pos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                col = mix(col, fogColor, f);
-            }
+            if (fogRange.z > 0.5) col = mix(col, fogColor, clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0));
             return vec4(col, base.a);
         }
         """;

@@ -76,8 +76,8 @@ public static class Shapes
     public static MeshData Build(PrimitiveType type, bool coarse = false) => type switch
     {
         PrimitiveType.Cube => Cube(),
-        PrimitiveType.Sphere => coarse ? Sphere(0.5f, 8, 12) : Sphere(0.5f, 14, 22),
-        PrimitiveType.Capsule => coarse ? Capsule(0.5f, 2f, 4, 12) : Capsule(0.5f, 2f, 7, 22),
+        PrimitiveType.Sphere => coarse ? Sphere(0.5f, 7, 10) : Sphere(0.5f, 14, 22),
+        PrimitiveType.Capsule => coarse ? Capsule(0.5f, 2f, 3, 10) : Capsule(0.5f, 2f, 7, 22),
         PrimitiveType.Cylinder => Cylinder(0.5f, 0.5f, 2f, coarse ? 12 : 24),
         PrimitiveType.Cone => Cylinder(0.5f, 0f, 1f, coarse ? 12 : 24),
         PrimitiveType.Plane => Plane(),
