@@ -113,11 +113,21 @@ internal sealed class DesktopHost : IDisposable
     void DrawFrame(World world, int frame, int? limit)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        _renderer!.Render(world, w, h);
-        _ui!.Draw(world);
+        try
+        {
+            _renderer!.Render(world, w, h);
+            _ui!.Draw(world);
+        }
+        catch (Exception e) when (!world.RethrowExceptions)
+        {
+            // A bad object must not end the game: log each distinct fault once and keep playing.
+            if (_drawFaults.Add(e.GetType().Name + e.Message)) Log.Exception(e, "drawing");
+        }
         _overlay!.Draw(world, w, h);
         if (limit is { } n && frame == n - 1 && _options.Screenshot is { } shot) SaveScreenshot(shot);
     }
+
+    readonly HashSet<string> _drawFaults = new();
 
     static void SaveScreenshot(string path)
     {

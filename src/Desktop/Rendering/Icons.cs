@@ -10,13 +10,15 @@ namespace Desktop.Rendering;
 /// </summary>
 internal static class Icons
 {
-    static readonly Dictionary<string, string> Cache = new(StringComparer.Ordinal);
+    // Icon names are few and fixed; their glyph key and initials are worked out once each.
+    static readonly Dictionary<string, (string Key, string Initials)> Cache = new(StringComparer.Ordinal);
 
     public static void Draw(string name, Rect r, Raylib_cs.Color tint, FontCache fonts)
     {
         var c = r.center;
         float s = MathF.Min(r.width, r.height) * 0.5f;
-        string key = Key(name);
+        if (!Cache.TryGetValue(name, out var names)) Cache[name] = names = (Key(name), UiGeometry.Initials(name));
+        string key = names.Key;
         switch (key)
         {
             case "star": Star(c, s, tint); return;
@@ -74,8 +76,7 @@ internal static class Icons
         var badge = Palette(name);
         var fill = new Raylib_cs.Color((byte)(badge.R * tint.R / 255), (byte)(badge.G * tint.G / 255), (byte)(badge.B * tint.B / 255), tint.A);
         UiRenderer.Rounded(r, MathF.Min(r.width, r.height) * 0.25f, fill);
-        if (!Cache.TryGetValue(name, out var initials)) Cache[name] = initials = UiGeometry.Initials(name);
-        Centered(fonts, initials, c, MathF.Min(r.height * 0.5f, r.width * 0.45f), new Raylib_cs.Color((byte)255, (byte)255, (byte)255, tint.A));
+        Centered(fonts, names.Initials, c, MathF.Min(r.height * 0.5f, r.width * 0.45f), new Raylib_cs.Color((byte)255, (byte)255, (byte)255, tint.A));
     }
 
     /// <summary>The icon's base word: lower case, without a leading "icon_"/"ic_" or trailing digits.</summary>
