@@ -11,7 +11,7 @@ public class JointTests
     [Fact]
     public void A_character_joint_keeps_its_swing_limit_under_a_falling_chain()
     {
-        using var host = Scene.Host();
+        using var host = Stage.Host();
         // Four links laid out level along +X, the first hung on a fixed point in the world: gravity would pull a free
         // chain to hang straight down, 90 degrees from where it started.
         var links = new List<Rigidbody>();
@@ -20,7 +20,7 @@ public class JointTests
             var go = new GameObject("Link" + i);
             go.transform.position = new Vector3(i + 0.5f, 5f, 0f);
             go.AddComponent<BoxCollider>(b => b.size = new Vector3(0.9f, 0.2f, 0.2f));
-            var rb = Scene.Body(go);
+            var rb = Stage.Body(go);
             var previous = i == 0 ? null : links[i - 1];
             go.AddComponent<CharacterJoint>(j =>
             {
