@@ -88,10 +88,10 @@ internal sealed unsafe class LitShader : IDisposable
             // Powers by squaring: a software rasteriser pays for every pow().
             float nh = max(dot(n, normalize(l + v)), 0.0);
             float s2 = nh * nh; float s4 = s2 * s2; float s8 = s4 * s4; float s16 = s8 * s8;
-            float spec = s16 * s8 * 0.18;
+            float specular = s16 * s8 * 0.18;
             float f = 1.0 - nv;
             float rim = f * f * f * 0.15;
-            vec3 litCol = base.rgb * (ambient * hemi * 1.4 + lightColor * wrap * 0.7) + lightColor * spec + skyColor * rim;
+            vec3 litCol = base.rgb * (ambient * hemi * 1.4 + lightColor * wrap * 0.7) + lightColor * specular + skyColor * rim;
             vec3 col = mix(base.rgb, litCol, litAmount) + emission;
             if (fogRange.z > 0.5) col = mix(col, fogColor, clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0));
             return vec4(col, base.a);
