@@ -1,0 +1,218 @@
+using System.Diagnostics;
+using Desktop.Audio;
+using Desktop.Rendering;
+using Engine;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>The window: runs the world at real frame time, feeds it input, draws it and plays its sound.</summary>
+internal sealed class DesktopHost : IDisposable
+{
+    public const string Title = "Brainrot Party";
+
+    readonly Options _options;
+    readonly string _dataDir;
+    World? _world;
+    SceneRenderer? _renderer;
+    RaylibAudio? _audio;
+    Overlay? _overlay;
+    bool _window;
+    readonly bool[] _keyScratch = new bool[InputMap.CodeSpace];
+    int _appliedFps = int.MinValue;
+    bool _minimised, _focused = true;
+
+    public DesktopHost(Options options, string dataDir)
+    {
+        _options = options;
+        _dataDir = dataDir;
+    }
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(1280, 720, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("BrainrotParty: the window could not be opened (no usable display or graphics driver).");
+            return 1;
+        }
+        _window = true;
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back button, not a quit key
+
+        var world = new World(new WorldOptions
+        {
+            Seed = _options.Seed ?? Environment.TickCount,
+            Prefs = PrefStore.Open(_dataDir),
+            DataDirectory = _dataDir,
+        });
+        _world = world;
+        World.SetCurrent(world);
+        world.Logger.Echo = true;
+        world.App.platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+            : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
+        world.App.UrlOpener = OpenUrl;
+        if (_options.Offline) world.App.ReachabilityOverride = NetworkReachability.NotReachable;
+        _audio = new RaylibAudio();
+        world.Service<AudioSystem>().Backend = _audio;
+        _renderer = new SceneRenderer();
+        _overlay = new Overlay(_renderer);
+        UpdateScreenSize(world);
+
+        Game.GameBoot.Install(world);
+        if (world.Scenes.sceneCountInBuildSettings == 0) Showcase.Register(world);
+        else if (world.Scenes.IndexOf(Showcase.Name) < 0) Showcase.Register(world);
+        if (_options.Scene is { } scene)
+        {
+            if (world.Scenes.IndexOf(scene) < 0)
+            {
+                Console.Error.WriteLine($"BrainrotParty: there is no scene named '{scene}'.");
+                return 2;
+            }
+            world.Scenes.LoadImmediate(scene);
+        }
+        else world.Scenes.LoadImmediate(0);
+
+        return Loop(world);
+    }
+
+    int Loop(World world)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int frame = 0;
+        int? limit = _options.Frames;
+        Action draw = () => DrawFrame(world, frame, limit);
+        while (true)
+        {
+            if (Raylib.WindowShouldClose()) { world.Quit(); break; }
+            ApplyFrameRate(world);
+            WindowState(world);
+            Poll(world);
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)Math.Clamp(now - last, 1e-4, 0.25);
+            last = now;
+
+            Raylib.BeginDrawing();
+            world.Frame(dt, draw);
+            Raylib.EndDrawing();
+            _renderer!.Fonts.Refresh();
+            frame++;
+
+            if (world.App.QuitRequested) { world.Quit(); break; }
+            if (limit is { } n && frame >= n) { world.Quit(); break; }
+        }
+        return 0;
+    }
+
+    void DrawFrame(World world, int frame, int? limit)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        _renderer!.Render(world, w, h);
+        _overlay!.Draw(world, w, h);
+        if (limit is { } n && frame == n - 1 && _options.Screenshot is { } shot) SaveScreenshot(shot);
+    }
+
+    static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!Raylib.ExportImage(img, path)) Log.Error($"Could not write the screenshot '{path}'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Could not write the screenshot '{path}': {e.Message}"); }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    void ApplyFrameRate(World world)
+    {
+        // No cap asked for: the display's pace, 60 when unknown. A benchmark frame count with no cap runs free.
+        int want = world.App.targetFrameRate > 0 ? world.App.targetFrameRate : 60;
+        if (want == _appliedFps) return;
+        _appliedFps = want;
+        Raylib.SetTargetFPS(want);
+    }
+
+    void WindowState(World world)
+    {
+        bool minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised) { _minimised = minimised; world.SetPaused(minimised); }
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            if (!focused) world.Input.ReleaseAll();
+            world.SetFocus(focused);
+        }
+    }
+
+    void Poll(World world)
+    {
+        var input = world.Input;
+        UpdateScreenSize(world);
+        input.BeginFrame();
+        InputMap.Poll(input, IsKeyDown, _keyScratch);
+        input.SetMouse(Raylib.GetMousePosition(),
+            Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right),
+            Raylib.IsMouseButtonDown(MouseButton.Middle), Raylib.GetMouseWheelMoveV());
+        int cp;
+        while ((cp = Raylib.GetCharPressed()) != 0)
+            if (cp >= 32 && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) input.AddText(char.ConvertFromUtf32(cp));
+        input.EndReport();
+        if (input.GetKeyDown(KeyCode.F3)) _overlay!.ShowStats = !_overlay.ShowStats;
+        if (input.GetKeyDown(KeyCode.F4)) _overlay!.ShowDebug = !_overlay.ShowDebug;
+    }
+
+    static readonly Func<KeyboardKey, bool> IsKeyDown = k => Raylib.IsKeyDown(k);
+
+    static void UpdateScreenSize(World world)
+    {
+        world.Input.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        world.Input.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Hands a web address to the system opener as one argument, never through a shell.</summary>
+    static bool OpenUrl(string url)
+    {
+        if (!UrlCheck.IsSafe(url))
+        {
+            Log.Warn($"Refused to open '{url}': only http, https and mailto addresses are opened.");
+            return true;
+        }
+        try
+        {
+            var psi = OperatingSystem.IsWindows() ? new ProcessStartInfo("explorer.exe")
+                : OperatingSystem.IsMacOS() ? new ProcessStartInfo("open") : new ProcessStartInfo("xdg-open");
+            psi.UseShellExecute = false;
+            psi.ArgumentList.Add(url);
+            using var p = Process.Start(psi);
+            return p is not null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warn($"Could not open '{url}': {e.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        _renderer?.Dispose();
+        _audio?.Dispose();
+        if (_window) Raylib.CloseWindow();
+        if (_world is not null && World.CurrentOrNull == _world) World.SetCurrent(null);
+    }
+}
+
+/// <summary>Which addresses the desktop hands to the system opener.</summary>
+public static class UrlCheck
+{
+    public static bool IsSafe(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var u) && u.Scheme is "http" or "https" or "mailto"
+        && url.IndexOfAny(new[] { '\n', '\r', '\0' }) < 0;
+}

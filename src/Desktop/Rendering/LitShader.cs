@@ -1,0 +1,130 @@
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Our lit shader: a directional light with a soft wrap, hemispheric ambient between ground and sky, a faint rim,
+/// emission, linear fog, and a cut-off on the first texture coordinate for ring fills.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    const string Vs330 = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPos;
+        out vec2 fragUv;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main() {
+            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragUv = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string FsBody = """
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float arcFill;
+        uniform float litAmount;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec3 fogRange;
+        vec4 shade(vec3 pos, vec2 uv, vec3 nrm, vec4 vcol) {
+            if (uv.x > arcFill) discard;
+            vec4 base = colDiffuse * vcol;
+            vec3 n = normalize(nrm);
+            vec3 v = normalize(viewPos - pos);
+            if (dot(n, v) < 0.0) n = -n;
+            vec3 l = -lightDir;
+            float wrap = max((dot(n, l) + 0.4) / 1.4, 0.0);
+            vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 h = normalize(l + v);
+            float spec = pow(max(dot(n, h), 0.0), 24.0) * 0.18;
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.15;
+            vec3 litCol = base.rgb * (ambient * hemi * 1.4 + lightColor * wrap * 0.7) + lightColor * spec + skyColor * rim;
+            vec3 col = mix(base.rgb, litCol, litAmount) + emission;
+            if (fogRange.z > 0.5) {
+                float f = clamp((length(viewPos - pos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                col = mix(col, fogColor, f);
+            }
+            return vec4(col, base.a);
+        }
+        """;
+
+    const string Fs330 = "#version 330\nin vec3 fragPos;\nin vec2 fragUv;\nin vec3 fragNormal;\nin vec4 fragColor;\nout vec4 finalColor;\n"
+        + FsBody + "\nvoid main() { finalColor = shade(fragPos, fragUv, fragNormal, fragColor); }\n";
+
+    const string Vs100 = """
+        #version 100
+        attribute vec3 vertexPosition;
+        attribute vec2 vertexTexCoord;
+        attribute vec3 vertexNormal;
+        attribute vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        varying vec3 fragPos;
+        varying vec2 fragUv;
+        varying vec3 fragNormal;
+        varying vec4 fragColor;
+        void main() {
+            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragUv = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string Fs100 = "#version 100\nprecision mediump float;\nvarying vec3 fragPos;\nvarying vec2 fragUv;\nvarying vec3 fragNormal;\nvarying vec4 fragColor;\n"
+        + FsBody + "\nvoid main() { gl_FragColor = shade(fragPos, fragUv, fragNormal, fragColor); }\n";
+
+    public Shader Shader;
+    public readonly int Emission, Arc, Lit, LightDir, LightColor, Ambient, Sky, Ground, ViewPos, FogColor, FogRange;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vs330, Fs330);
+        if (!Valid(Shader))
+        {
+            Raylib.UnloadShader(Shader);
+            Shader = Raylib.LoadShaderFromMemory(Vs100, Fs100);
+        }
+        Emission = Loc("emission");
+        Arc = Loc("arcFill");
+        Lit = Loc("litAmount");
+        LightDir = Loc("lightDir");
+        LightColor = Loc("lightColor");
+        Ambient = Loc("ambient");
+        Sky = Loc("skyColor");
+        Ground = Loc("groundColor");
+        ViewPos = Loc("viewPos");
+        FogColor = Loc("fogColor");
+        FogRange = Loc("fogRange");
+    }
+
+    public bool IsValid => Valid(Shader);
+
+    static bool Valid(Shader s) => s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault();
+
+    int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    public void Set(int loc, float v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
+    public void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

@@ -1,0 +1,443 @@
+using Engine;
+using Raylib_cs;
+using Color = Engine.Color;
+using Material = Engine.Material;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's world: every enabled camera in depth order, lit meshes, outlines, blob shadows, particles,
+/// lines and trails, transparent meshes back to front, then world texts as camera-facing labels.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    // GL culls counter-clockwise faces with this; our meshes appear clockwise on screen through the mirrored view.
+    const int CullCcw = 0, CullCw = 1;
+    const float NoCut = 1e6f;
+
+    readonly LitShader _lit;
+    readonly GpuMeshes _meshes;
+    Raylib_cs.Material _mat;
+    readonly Texture2D _soft;
+    readonly Material _fallbackMaterial = new(new Color(0.85f, 0.85f, 0.85f));
+    public readonly FontCache Fonts;
+    readonly RichText _rich = new();
+
+    readonly List<Camera> _cameras = new();
+    readonly List<(Renderer R, float Dist)> _transparent = new();
+    readonly List<(WorldText T, Vector2 Screen, float W)> _texts = new();
+    readonly List<(Vector3 Min, Vector3 Max)> _ground = new();
+    readonly List<Renderer> _outlined = new();
+    static readonly Comparison<(Renderer R, float Dist)> FarFirst = (a, b) => b.Dist.CompareTo(a.Dist);
+    static readonly Comparison<(WorldText T, Vector2 Screen, float W)> FarTextFirst = (a, b) => b.W.CompareTo(a.W);
+    static readonly Comparison<Camera> ByDepth = (a, b) => a.depth.CompareTo(b.depth);
+
+    Vector3 _camPos, _camRight, _camUp;
+    Vector3 _lastEmission = new(-1f);
+    float _lastArc = -1f, _lastLitAmount = -1f;
+
+    public int DrawCalls { get; private set; }
+    public int DrawnObjects { get; private set; }
+    /// <summary>The last main camera's view-projection, for labels and debug drawing.</summary>
+    public Matrix4x4 ViewProjection { get; private set; }
+    public Camera? LastCamera { get; private set; }
+    /// <summary>Extra drawing inside each camera's 3D pass (debug shapes).</summary>
+    public Action<SceneRenderer>? Extra { get; set; }
+
+    public SceneRenderer()
+    {
+        _lit = new LitShader();
+        if (!_lit.IsValid) Log.Warn("The lit shader did not compile; drawing with flat colours.");
+        _meshes = new GpuMeshes();
+        _mat = Raylib.LoadMaterialDefault();
+        if (_lit.IsValid) _mat.Shader = _lit.Shader;
+        var img = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        _soft = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(_soft, TextureFilter.Bilinear);
+        Fonts = new FontCache();
+    }
+
+    public void Render(World world, int width, int height)
+    {
+        DrawCalls = 0;
+        DrawnObjects = 0;
+        var reg = world.Service<RenderRegistry>();
+        var settings = reg.Settings;
+        DrawSky(settings, width, height);
+
+        _cameras.Clear();
+        foreach (var c in reg.Cameras) if (c.Alive() && c.isActiveAndEnabled) _cameras.Add(c);
+        _cameras.Sort(ByDepth);
+        LastCamera = null;
+        float aspect = height > 0 ? (float)width / height : 16f / 9f;
+        for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], reg, settings, aspect);
+        if (LastCamera is not null) DrawTexts(reg, width, height);
+    }
+
+    void DrawSky(RenderSettings s, int w, int h)
+    {
+        var sky = s.skyColor;
+        var top = Color.Lerp(sky, new Color(sky.R * 0.7f, sky.G * 0.8f, sky.B, 1f), 0.6f);
+        var bottom = s.fog ? s.fogColor : Color.Lerp(sky, Color.White, 0.55f);
+        Raylib.ClearBackground(Draw.ToRl(bottom));
+        Raylib.DrawRectangleGradientV(0, 0, w, h, Draw.ToRl(top with { A = 1f }), Draw.ToRl(bottom with { A = 1f }));
+        DrawCalls++;
+    }
+
+    void DrawCamera(Camera cam, RenderRegistry reg, RenderSettings settings, float aspect)
+    {
+        var t = cam.transform;
+        _camPos = t.position;
+        _camRight = t.right;
+        _camUp = t.up;
+        var view = CameraMath.View(_camPos, t.rotation);
+        var proj = CameraMath.Projection(cam, aspect);
+        ViewProjection = view * proj;
+        LastCamera = cam;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullCcw);
+
+        SetLighting(reg, settings);
+
+        _transparent.Clear();
+        _outlined.Clear();
+        bool anyShadow = false;
+        var renderers = reg.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.isActiveAndEnabled) continue;
+            if (r is MeshRenderer mr)
+            {
+                var m = mr.sharedMaterial ?? _fallbackMaterial;
+                if (m.transparent || m.color.A < 0.999f)
+                    _transparent.Add((mr, Vector3.DistanceSquared(mr.transform.position, _camPos)));
+                else DrawMesh(mr, m);
+                if (mr.outline) _outlined.Add(mr);
+            }
+            else if (r is BlobShadow) anyShadow = true;
+        }
+
+        if (_outlined.Count > 0) DrawOutlines();
+        if (anyShadow) DrawShadows(renderers);
+        DrawEffects(renderers);
+
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort(FarFirst);
+            Rlgl.DisableDepthMask();
+            foreach (var (r, _) in _transparent) DrawMesh((MeshRenderer)r, r.sharedMaterial ?? _fallbackMaterial);
+            Rlgl.EnableDepthMask();
+        }
+
+        Extra?.Invoke(this);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullCw);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    void SetLighting(RenderRegistry reg, RenderSettings s)
+    {
+        var dir = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+        var col = new Vector3(0.95f, 0.92f, 0.85f);
+        foreach (var l in reg.Lights)
+        {
+            if (!l.isActiveAndEnabled || l.type != LightType.Directional) continue;
+            dir = l.transform.forward;
+            col = Draw.Rgb(l.color) * l.intensity;
+            break;
+        }
+        _lit.Set(_lit.LightDir, dir);
+        _lit.Set(_lit.LightColor, col);
+        _lit.Set(_lit.Ambient, Draw.Rgb(s.ambientLight));
+        _lit.Set(_lit.Sky, Draw.Rgb(s.skyColor));
+        _lit.Set(_lit.Ground, Draw.Rgb(s.groundColor));
+        _lit.Set(_lit.ViewPos, _camPos);
+        _lit.Set(_lit.FogColor, Draw.Rgb(s.fogColor));
+        _lit.Set(_lit.FogRange, new Vector3(s.fogStart, s.fogEnd, s.fog ? 1f : 0f));
+        _lastArc = _lastLitAmount = -1f;
+        _lastEmission = new Vector3(-1f);
+    }
+
+    void SetSurface(Vector3 emission, float arc, float lit)
+    {
+        if (emission != _lastEmission) { _lit.Set(_lit.Emission, emission); _lastEmission = emission; }
+        if (arc != _lastArc) { _lit.Set(_lit.Arc, arc); _lastArc = arc; }
+        if (lit != _lastLitAmount) { _lit.Set(_lit.Lit, lit); _lastLitAmount = lit; }
+    }
+
+    void DrawMesh(MeshRenderer r, Material m)
+    {
+        Raylib_cs.Mesh mesh;
+        if (r.mesh is not null)
+        {
+            if (_meshes.Custom(r.mesh) is not { } custom) return;
+            mesh = custom;
+        }
+        else mesh = _meshes.Shape(r.primitive);
+
+        var emission = Draw.Rgb(m.emission);
+        if (m.HasProperty("_EmissionColor")) emission += Draw.Rgb(m.GetColor("_EmissionColor"));
+        // A fill amount cuts the shape along its first texture coordinate (around a ring); NoCut keeps everything.
+        float arc = m.HasFloat("_Arc1") ? Mathf.Clamp01(m.GetFloat("_Arc1")) : NoCut;
+        if (arc <= 0f) return;
+        SetSurface(emission, arc, m.lit ? 1f : 0f);
+        _mat.Maps[(int)MaterialMapIndex.Albedo].Color = Draw.ToRl(m.color);
+        Raylib.DrawMesh(mesh, _mat, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+        DrawCalls++;
+        DrawnObjects++;
+    }
+
+    /// <summary>An inverted hull: the shape a little larger, only its back faces, in the outline colour.</summary>
+    void DrawOutlines()
+    {
+        Rlgl.SetCullFace(CullCw);
+        foreach (var r in _outlined)
+        {
+            var mr = (MeshRenderer)r;
+            Raylib_cs.Mesh mesh;
+            if (mr.mesh is not null) { if (_meshes.Custom(mr.mesh) is not { } c) continue; mesh = c; }
+            else mesh = _meshes.Shape(mr.primitive);
+            var world = mr.transform.localToWorldMatrix;
+            var scale = mr.transform.lossyScale;
+            float size = MathF.Max(0.05f, (MathF.Abs(scale.X) + MathF.Abs(scale.Y) + MathF.Abs(scale.Z)) / 3f);
+            float grow = 1f + Math.Clamp(0.06f / size, 0.02f, 0.25f);
+            SetSurface(Vector3.Zero, NoCut, 0f);
+            _mat.Maps[(int)MaterialMapIndex.Albedo].Color = Draw.ToRl(mr.outlineColor);
+            Raylib.DrawMesh(mesh, _mat, Matrix4x4.Transpose(Matrix4x4.CreateScale(grow) * world));
+            DrawCalls++;
+        }
+        Rlgl.SetCullFace(CullCcw);
+    }
+
+    void DrawShadows(List<Renderer> renderers)
+    {
+        // Ground candidates: boxes and planes, by their world bounds.
+        _ground.Clear();
+        foreach (var r in renderers)
+        {
+            if (r is not MeshRenderer { mesh: null } mr || !mr.isActiveAndEnabled) continue;
+            if (mr.primitive is not (PrimitiveType.Cube or PrimitiveType.Plane or PrimitiveType.Cylinder)) continue;
+            if (mr.sharedMaterial is { transparent: true }) continue;
+            var (h, e) = mr.primitive switch { PrimitiveType.Plane => (0f, 5f), PrimitiveType.Cylinder => (1f, 0.5f), _ => (0.5f, 0.5f) };
+            var w = mr.transform.localToWorldMatrix;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int k = 0; k < 8; k++)
+            {
+                var p = Vector3.Transform(new Vector3((k & 1) == 0 ? -e : e, (k & 2) == 0 ? -h : h, (k & 4) == 0 ? -e : e), w);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            _ground.Add((min, max));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_soft.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var r in renderers)
+        {
+            if (r is not BlobShadow s || !s.isActiveAndEnabled) continue;
+            var o = s.transform.position;
+            float best = float.NegativeInfinity;
+            foreach (var (min, max) in _ground)
+            {
+                if (o.X < min.X || o.X > max.X || o.Z < min.Z || o.Z > max.Z) continue;
+                if (max.Y > o.Y + 0.05f || max.Y < o.Y - s.maxDistance) continue;
+                if (max.Y > best) best = max.Y;
+            }
+            if (float.IsNegativeInfinity(best)) continue;
+            float dist = o.Y - best;
+            float fade = 1f - Mathf.Clamp01(dist / MathF.Max(0.01f, s.maxDistance));
+            float rad = s.radius * (1f + dist * 0.15f);
+            byte a = (byte)(Mathf.Clamp01(s.opacity * fade) * 255f);
+            Rlgl.Color4ub(0, 0, 0, a);
+            float y = best + 0.015f;
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(o.X - rad, y, o.Z - rad);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(o.X - rad, y, o.Z + rad);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(o.X + rad, y, o.Z + rad);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(o.X + rad, y, o.Z - rad);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Particles, lines and trails: camera-facing quads in one batch.</summary>
+    void DrawEffects(List<Renderer> renderers)
+    {
+        bool begun = false;
+        foreach (var r in renderers)
+        {
+            if (!r.isActiveAndEnabled) continue;
+            switch (r)
+            {
+                case ParticleSystem ps when ps.particleCount > 0:
+                    Begin(ref begun);
+                    var parts = ps.Particles;
+                    for (int i = 0; i < parts.Count; i++)
+                    {
+                        var p = parts[i];
+                        float life = p.Lifetime > 0f ? p.Age / p.Lifetime : 1f;
+                        var c = Color.Lerp(ps.startColor, ps.endColor, life);
+                        Billboard(p.Position, p.Size * 0.5f * (1f - 0.35f * life), Draw.ToRl(c));
+                    }
+                    DrawnObjects++;
+                    break;
+                case LineRenderer lr when lr.points.Count > 1:
+                    Begin(ref begun);
+                    for (int i = 0; i + 1 < lr.points.Count; i++)
+                    {
+                        var a = lr.useWorldSpace ? lr.points[i] : lr.transform.TransformPoint(lr.points[i]);
+                        var b = lr.useWorldSpace ? lr.points[i + 1] : lr.transform.TransformPoint(lr.points[i + 1]);
+                        var c = Draw.ToRl(lr.color);
+                        Ribbon(a, b, lr.width, lr.width, c, c);
+                    }
+                    DrawnObjects++;
+                    break;
+                case TrailRenderer tr when tr.Points.Count > 1:
+                    Begin(ref begun);
+                    float now = Time.time;
+                    var pts = tr.Points;
+                    for (int i = 0; i + 1 < pts.Count; i++)
+                    {
+                        float fa = 1f - Mathf.Clamp01((now - pts[i].At) / MathF.Max(tr.time, 1e-3f));
+                        float fb = 1f - Mathf.Clamp01((now - pts[i + 1].At) / MathF.Max(tr.time, 1e-3f));
+                        Ribbon(pts[i].Pos, pts[i + 1].Pos, tr.width * fa, tr.width * fb, Draw.ToRl(tr.color, fa), Draw.ToRl(tr.color, fb));
+                    }
+                    DrawnObjects++;
+                    break;
+            }
+        }
+        if (!begun) return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    void Begin(ref bool begun)
+    {
+        if (begun) return;
+        begun = true;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_soft.Id);
+        Rlgl.Begin(DrawMode.Quads);
+    }
+
+    void Billboard(Vector3 p, float half, Raylib_cs.Color c)
+    {
+        var r = _camRight * half;
+        var u = _camUp * half;
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Quad(p - r - u, p - r + u, p + r + u, p + r - u, 0f, 1f);
+    }
+
+    void Ribbon(Vector3 a, Vector3 b, float wa, float wb, Raylib_cs.Color ca, Raylib_cs.Color cb)
+    {
+        var side = Vector3.Cross(b - a, a - _camPos);
+        if (side.LengthSquared() < 1e-12f) return;
+        side = Vector3.Normalize(side) * 0.5f;
+        // The middle band of the soft texture is solid, so ribbons keep a crisp body with soft edges.
+        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
+        Rlgl.TexCoord2f(0.5f, 0.15f); Rlgl.Vertex3f(a.X - side.X * wa, a.Y - side.Y * wa, a.Z - side.Z * wa);
+        Rlgl.TexCoord2f(0.5f, 0.85f); Rlgl.Vertex3f(a.X + side.X * wa, a.Y + side.Y * wa, a.Z + side.Z * wa);
+        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
+        Rlgl.TexCoord2f(0.5f, 0.85f); Rlgl.Vertex3f(b.X + side.X * wb, b.Y + side.Y * wb, b.Z + side.Z * wb);
+        Rlgl.TexCoord2f(0.5f, 0.15f); Rlgl.Vertex3f(b.X - side.X * wb, b.Y - side.Y * wb, b.Z - side.Z * wb);
+    }
+
+    static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float u0, float u1)
+    {
+        Rlgl.TexCoord2f(u0, u0); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(u0, u1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(u1, u1); Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(u1, u0); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+    }
+
+    // Lines for debug shapes, inside the 3D pass.
+    public void Line(Vector3 a, Vector3 b, Color c) => Raylib.DrawLine3D(a, b, Draw.ToRl(c));
+
+    void DrawTexts(RenderRegistry reg, int width, int height)
+    {
+        var cam = LastCamera!;
+        _texts.Clear();
+        foreach (var r in reg.Renderers)
+        {
+            if (r is not WorldText wt || !wt.isActiveAndEnabled || wt.text.Length == 0) continue;
+            if (!CameraMath.ToScreen(wt.transform.position, ViewProjection, width, height, out var s, out float w)) continue;
+            if (w < cam.nearClipPlane || w > cam.farClipPlane) continue;
+            _texts.Add((wt, s, w));
+        }
+        if (_texts.Count == 0) return;
+        _texts.Sort(FarTextFirst);
+        float pxPerUnitAt1 = cam.orthographic
+            ? height / (2f * MathF.Max(0.01f, cam.orthographicSize))
+            : height / (2f * MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f));
+        foreach (var (wt, s, w) in _texts)
+        {
+            float px = wt.fontSize * 0.5f * pxPerUnitAt1 / (cam.orthographic ? 1f : w);
+            if (px < 5f) continue;
+            px = MathF.Min(px, 160f);
+            DrawLabel(wt, s, px);
+        }
+    }
+
+    void DrawLabel(WorldText wt, Vector2 centre, float px)
+    {
+        Fonts.Request(wt.text);
+        _rich.Parse(wt.text, wt.richText);
+        var plain = _rich.Plain;
+        Span<char> buf = plain.Length <= 512 ? stackalloc char[plain.Length] : new char[plain.Length];
+        plain.CopyTo(0, buf, plain.Length);
+        float total = 0f;
+        foreach (var run in _rich.Runs) total += Fonts.Measure(buf.Slice(run.Start, run.Length), px * run.Size);
+        var pos = new Vector2(centre.X - total * 0.5f, centre.Y - px * 0.5f);
+        var outline = Draw.ToRl(wt.outlineTextColor);
+        float thick = MathF.Max(1f, px * 0.07f);
+        foreach (var run in _rich.Runs)
+        {
+            var slice = buf.Slice(run.Start, run.Length);
+            float size = px * run.Size;
+            var col = Draw.ToRl(run.Color ?? wt.color);
+            var at = new Vector2(pos.X, centre.Y - size * 0.5f);
+            Fonts.DrawOutlined(slice, at, size, col, outline, thick);
+            if (run.Bold) Fonts.DrawText(slice, at + new Vector2(MathF.Max(1f, size * 0.03f), 0), size, col);
+            pos.X += Fonts.Measure(slice, size);
+        }
+        DrawnObjects++;
+    }
+
+    public void Dispose()
+    {
+        Fonts.Dispose();
+        _meshes.Dispose();
+        _lit.Dispose();
+        Raylib.UnloadTexture(_soft);
+    }
+}
