@@ -29,6 +29,12 @@ public static class GameBoot
         DataController.ResetStatics();
         RemoteServiceInit.ResetStatics();
         InitGame.ResetStatics();
+        Consts.ResetStatics();
+        Utils.ResetStatics();
+        Yielder.ResetStatics();
+        TrackingEvent.ResetStatics();
+        AudioManager.ResetStatics();
+        ParticleManager.ResetStatics();
     }
 
     static void InstallContent(World world)
