@@ -1,4 +1,5 @@
 using Engine;
+using Services;
 
 namespace Game;
 
@@ -88,7 +89,7 @@ public partial class DataController
         if (stats.IsFull)
         {
             string prefix = adAmount is IWeaponShopEntry ? "rw_brainrot_buy_weapon_" : "rw_brainrot_item_in_map_";
-            RewardEvent?.Invoke(prefix + adAmount.ItemName.ToLowerInvariant(), "Rebirth", UserRebirth);
+            TrackingEvent.LogAnalytics(prefix + adAmount.ItemName.ToLowerInvariant(), new[] { new AnalyticsParameter(Consts.Rebirth, UserRebirth) });
             PlayerWeaponHandOver?.Invoke(stats.m_shopData);
         }
         stats.Push();

@@ -17,9 +17,6 @@ public partial class DataController
     /// <summary>A weapon's counter reached its maximum: the weapon shop hands the weapon to the player.</summary>
     public static Action<WeaponShopData>? PlayerWeaponHandOver;
 
-    /// <summary>A rewarded unlock to report: event name, integer parameter name and value.</summary>
-    public static Action<string, string, int>? RewardEvent;
-
     /// <summary>Hands the chosen language to the localisation service and refreshes every shown text.</summary>
     static void ApplyLanguage(string languageName)
     {
@@ -32,6 +29,5 @@ public partial class DataController
         PlayerSkinUnlock = null;
         BrainrotSkinAssign = null;
         PlayerWeaponHandOver = null;
-        RewardEvent = null;
     }
 }
