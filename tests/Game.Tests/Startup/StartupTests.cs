@@ -128,6 +128,17 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void FailedDependencyCheckMeansNoFetch()
+    {
+        _config.DependencyResult = DependencyStatus.UnavailableMissing;
+        Launch(FullConfig, 0.5f);
+        _w.Host.Run(3f);
+        Assert.False(RemoteServiceInit.initialized);
+        Assert.True(_w.Logged("UnavailableMissing"));
+        Assert.Equal(0, _config.SourceReads);
+    }
+
+    [Fact]
     public void SecondLaunchShowsALoadedAppOpenAdAndEndsTheWait()
     {
         PrefData.count_open_app = 1;
