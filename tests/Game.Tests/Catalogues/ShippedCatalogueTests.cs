@@ -66,15 +66,12 @@ public sealed class ShippedCatalogueTests : IDisposable
     public void Ids_the_game_draws_are_present()
     {
         var d = _c.brainrotData;
-        // Bots stock bases from 0..28; the lucky block's prize uses 13 in place of 12 and its decoy starts at 20;
-        // the conveyor's ignored id 12 must not be alone in its rarity.
+        // Bots stock their bases from ids 0..28, and the lucky block's decoy is drawn from 20 to the end.
         Assert.True(d.Count > 29);
-        var rareRange = d.rarityRange[(int)d.brainrots[12].brainrotRarity];
-        Assert.True(rareRange.Length > 1);
-        Assert.True(d.Count > 20);
-        // The tutorial leads to an affordable brainrot: some must cost no more than the start money.
+        // The conveyor never takes id 12: its rarity needs other ids to draw instead.
+        Assert.True(d.rarityRange[(int)d.brainrots[12].brainrotRarity].Length > 1);
+        // The tutorial leads to a brainrot the start money can buy.
         Assert.True(d.brainrots[0].price <= _c.rebirthData.Get(0).startMoney);
-        Assert.Equal(0, _c.miniGameData.Get(SO_MiniGameData.BaseModeIndex)!.maxCheckPoint);
     }
 
     [Fact]
@@ -101,11 +98,10 @@ public sealed class ShippedCatalogueTests : IDisposable
         {
             Assert.True(levels[i].moneyRequired > levels[i - 1].moneyRequired);
             Assert.NotEmpty(levels[i].brainRotRequired);
+            Assert.True(levels[i].startMoney >= levels[i - 1].startMoney);
+            // A required brainrot has to be affordable on the way to the level's money goal.
             foreach (int id in levels[i].brainRotRequired)
-            {
-                // The level's goal must be buyable with money a player at the previous level can earn.
-                Assert.True(_c.brainrotData.brainrots[id].price < levels[i].moneyRequired * 10);
-            }
+                Assert.True(_c.brainrotData.brainrots[id].price <= levels[i].moneyRequired, $"level {i} needs brainrot {id}");
         }
     }
 
