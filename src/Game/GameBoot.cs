@@ -41,5 +41,7 @@ public static class GameBoot
     {
         // Read at boot so a bad content file is reported at start rather than on the first scene that needs it.
         _ = world.Service<GameContent>().Catalogues;
+        var texts = world.Service<LocalizationService>();
+        foreach (var (language, table) in LanguageTables.Load()) texts.AddTable(language, table);
     }
 }

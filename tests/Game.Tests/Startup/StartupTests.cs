@@ -208,6 +208,19 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void LoadingScreenShowsTheStoredLanguage()
+    {
+        PrefData.LanguageIndex = 6;
+        Launch(null, 0.5f);
+        _w.Host.Step();
+        var label = GameObject.Find("LoadingLabel")!.GetComponent<Text>()!;
+        Assert.Equal("German", Localization.CurrentLanguage);
+        Assert.NotEqual("Loading...", label.text);
+        Assert.Equal(Localization.Get("loading"), label.text);
+        Assert.True(GameObject.Find("LoadingCanvas")!.activeSelf);
+    }
+
+    [Fact]
     public void AdBreakRunsItsCallbacksOnUnscaledTime()
     {
         Launch(null, 0.5f);
