@@ -7,7 +7,8 @@ public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
 /// The root of a UI tree. Its box covers the screen in canvas units: the screen size divided by
 /// <see cref="scaleFactor"/>, which scales the <see cref="referenceResolution"/> to the screen by the width-or-height
 /// rule: exp(lerp(log(w / refW), log(h / refH), match)). Canvases draw in <see cref="sortingOrder"/> (higher on top;
-/// equal orders in the order they were enabled). A canvas below another canvas is treated as part of its parent.
+/// equal orders in the order they were enabled). A canvas below another canvas draws as part of its parent, in
+/// hierarchy order; switching such a nested canvas off hides its subtree.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -66,7 +67,7 @@ public sealed class Canvas : Behaviour
 /// <see cref="ignoreParentGroups"/>. With <see cref="blocksRaycasts"/> off, the pointer passes through its elements
 /// to whatever lies below; with <see cref="interactable"/> off, controls inside do not react.
 /// </summary>
-public sealed class CanvasGroup : Behaviour
+public sealed class CanvasGroup : Behaviour, IAlphaTarget
 {
     [SerializeField] float _alpha = 1f;
     public bool interactable = true;

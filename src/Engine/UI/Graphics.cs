@@ -6,13 +6,19 @@ namespace Engine;
 /// Something drawn on a canvas. A graphic is also what the pointer hits: an element takes the pointer only when it has
 /// an enabled graphic with <see cref="raycastTarget"/> set.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IColorTarget
 {
-    public Color color = Color.White;
+    [SerializeField] Color _color = Color.White;
     public bool raycastTarget = true;
 
     /// <summary>State tint set by a control (pressed, disabled...); multiplies <see cref="color"/> when drawn.</summary>
     internal Color _tint = Color.White;
+
+    public Color color
+    {
+        get => _color;
+        set => _color = value;
+    }
 
     public RectTransform rectTransform => gameObject.Rect();
 
@@ -23,7 +29,7 @@ public abstract class Graphic : Behaviour
         {
             var rt = gameObject.GetComponent<RectTransform>();
             float groupAlpha = rt is null ? 1f : rt.FinalAlpha;
-            return new Color(color.R * _tint.R, color.G * _tint.G, color.B * _tint.B, color.A * _tint.A * groupAlpha);
+            return new Color(_color.R * _tint.R, _color.G * _tint.G, _color.B * _tint.B, _color.A * _tint.A * groupAlpha);
         }
     }
 
@@ -47,7 +53,7 @@ public static class FillOrigin
 /// A rectangle, optionally rounded, showing a named icon (<see cref="sprite"/>, null for a plain colour). A filled
 /// image shows only <see cref="fillAmount"/> of itself, cut by <see cref="fillMethod"/> from <see cref="fillOrigin"/>.
 /// </summary>
-public class Image : Graphic
+public class Image : Graphic, IFillTarget
 {
     /// <summary>Name of the icon to draw, looked up by the drawer; null or empty draws a plain rectangle.</summary>
     public string? sprite;
@@ -78,7 +84,7 @@ public enum TextOverflow { Overflow, Truncate, Ellipsis }
 /// untouched; <see cref="PlainText"/> gives the text with tags removed for a drawer that does not read them.
 /// Auto-size asks the drawer to fit the font between the min and max sizes.
 /// </summary>
-public class Text : Graphic
+public class Text : Graphic, ITextTarget
 {
     [SerializeField] string _text = "";
     public float fontSize = 36f;

@@ -194,3 +194,19 @@ public static class RectTransformExtensions
 
     public static RectTransform Rect(this Component c) => c.gameObject.Rect();
 }
+
+/// <summary>Tweens of a UI element's layout; each has the rect transform as its target, so Tween.Kill(rect) stops them.</summary>
+public static class RectTransformTweens
+{
+    public static Tweener<Vector2> TweenAnchorPos(this RectTransform rt, Vector2 end, float duration) =>
+        Tween.To(() => rt.anchoredPosition, v => rt.anchoredPosition = v, end, duration).SetTarget(rt);
+
+    public static Tweener<float> TweenAnchorPosX(this RectTransform rt, float end, float duration) =>
+        Tween.To(() => rt.anchoredPosition.X, v => rt.anchoredPosition = rt.anchoredPosition with { X = v }, end, duration).SetTarget(rt);
+
+    public static Tweener<float> TweenAnchorPosY(this RectTransform rt, float end, float duration) =>
+        Tween.To(() => rt.anchoredPosition.Y, v => rt.anchoredPosition = rt.anchoredPosition with { Y = v }, end, duration).SetTarget(rt);
+
+    public static Tweener<Vector2> TweenSize(this RectTransform rt, Vector2 end, float duration) =>
+        Tween.To(() => rt.sizeDelta, v => rt.sizeDelta = v, end, duration).SetTarget(rt);
+}

@@ -138,7 +138,8 @@ public class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHa
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
         if (eventData.button != PointerButton.Left || !isActiveAndEnabled || !content.Alive()) return;
-        if (!View.ScreenToLocal(eventData.position, out _dragStartLocal)) return;
+        // From the press, so the content stays under the finger despite the drag threshold.
+        if (!View.ScreenToLocal(eventData.pressPosition, out _dragStartLocal)) return;
         _contentStart = content.anchoredPosition;
         _pendingX = _pendingY = null;
         _dragging = true;

@@ -6,10 +6,12 @@ namespace Engine;
 /// </summary>
 public static class UIBuild
 {
-    /// <summary>A root canvas (1920x1080 reference, matching width unless told otherwise).</summary>
+    /// <summary>A canvas (1920x1080 reference, matching width unless told otherwise); under a parent it is a nested
+    /// canvas covering its parent, which can be switched off to hide what it holds.</summary>
     public static Canvas Canvas(string name = "Canvas", int sortingOrder = 0, float matchWidthOrHeight = 0f, Transform? parent = null)
     {
         var go = new GameObject(name, parent);
+        if (parent is not null) go.Rect().Stretch();
         return go.AddComponent<Canvas>(c => { c.sortingOrder = sortingOrder; c.matchWidthOrHeight = matchWidthOrHeight; });
     }
 

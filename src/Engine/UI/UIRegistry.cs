@@ -76,7 +76,7 @@ public sealed class UIRegistry : IWorldService
     static bool IsRoot(Canvas c)
     {
         for (var t = c.transform.parent; t is not null; t = t.parent)
-            if (t.gameObject.GetComponent<Canvas>() is { } p && p.enabled) return false;
+            if (t.gameObject.GetComponent<Canvas>() is not null) return false;
         return true;
     }
 
@@ -104,6 +104,8 @@ public sealed class UIRegistry : IWorldService
                 case LayoutGroup lg when lg.enabled && lg.IsAlive: group = lg; break;
                 case ContentSizeFitter f when f.enabled && f.IsAlive: fitter = f; break;
                 case ScrollRect sr when sr.enabled && sr.IsAlive: scroll = sr; break;
+                // A group switched non-interactable greys its controls without telling them.
+                case Selectable sel when sel.isActiveAndEnabled: sel.ApplyTint(); break;
             }
         }
 
@@ -163,6 +165,8 @@ public sealed class UIRegistry : IWorldService
             if (!child.activeInHierarchy) continue;
             var crt = child.GetComponent<RectTransform>();
             if (crt is null) continue;
+            // A canvas switched off hides what it holds (a popup kept built but not shown).
+            if (child.GetComponent<Canvas>() is { } nested && !nested.enabled) continue;
             Visit(crt, canvas, rt._rect, rt._toCanvas, alpha, blocks, hasClip, clip);
         }
     }

@@ -1,0 +1,93 @@
+using Jitter2.Dynamics.Constraints;
+
+namespace Engine;
+
+internal sealed partial class PhysicsWorld
+{
+    internal void AddJoint(Joint j)
+    {
+        if (!_joints.Contains(j)) _joints.Add(j);
+        j._dirty = true;
+    }
+
+    internal void RemoveJoint(Joint j)
+    {
+        DestroyConstraints(j);
+        _joints.Remove(j);
+    }
+
+    void DestroyConstraints(Joint j)
+    {
+        foreach (var c in j._constraints)
+            if (c.IsValid) J.Remove(c);
+        j._constraints.Clear();
+        if (j._ignoreKey != 0 && _jointIgnored.TryGetValue(j._ignoreKey, out int n))
+        {
+            if (n <= 1) _jointIgnored.Remove(j._ignoreKey);
+            else _jointIgnored[j._ignoreKey] = n - 1;
+        }
+        j._ignoreKey = 0;
+        j._builtSelf = j._builtOther = null;
+        j.currentForce = j.currentTorque = Vector3.Zero;
+    }
+
+    void EnsureJoints()
+    {
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            var selfRb = j.SelfBody;
+            var self = selfRb?._body;
+            var connected = j.connectedBody;
+            var other = connected.Alive() ? connected._body : null;
+            bool connectedMissing = connected is not null && other is null;
+            if (self is null || connectedMissing)
+            {
+                if (j._constraints.Count > 0) DestroyConstraints(j);
+                continue;
+            }
+            other ??= J.NullBody;
+            bool valid = !j._dirty && j._builtSelf == self && j._builtOther == other && j._constraints.Count > 0;
+            for (int k = 0; valid && k < j._constraints.Count; k++) valid = j._constraints[k].IsValid;
+            if (valid) continue;
+            Build(j, selfRb!, self, other);
+        }
+    }
+
+    void Build(Joint j, Rigidbody selfRb, Jitter2.Dynamics.RigidBody self, Jitter2.Dynamics.RigidBody other)
+    {
+        DestroyConstraints(j);
+        j._dirty = false;
+        var worldAnchor = selfRb.transform.TransformPoint(j.anchor);
+        var socket = J.CreateConstraint<BallSocket>(other, self);
+        socket.Initialize(JM.J(worldAnchor));
+        if (j.autoConfigureConnectedAnchor) j.ConfigureAnchor(worldAnchor);
+        else
+        {
+            var c = j.connectedBody;
+            var connectedWorld = c.Alive() ? c.transform.TransformPoint(j.connectedAnchor) : j.connectedAnchor;
+            socket.Anchor1 = JM.J(connectedWorld);
+        }
+        j._constraints.Add(socket);
+        j.CreateLimits(this, other, self, selfRb);
+        j._builtSelf = self;
+        j._builtOther = other;
+        if (!j.enableCollision && other != J.NullBody)
+        {
+            j._ignoreKey = BodyPairKey(self, other);
+            _jointIgnored[j._ignoreKey] = _jointIgnored.TryGetValue(j._ignoreKey, out int n) ? n + 1 : 1;
+            self.ClearContactCache();
+        }
+        self.SetActivationState(true);
+    }
+
+    void UpdateJointForces(float dt)
+    {
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            if (j._constraints.Count == 0 || j._constraints[0] is not BallSocket s || !s.IsValid) continue;
+            j.currentForce = JM.N(s.Impulse) / dt;
+        }
+    }
+}
