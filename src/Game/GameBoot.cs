@@ -1,4 +1,5 @@
 using Engine;
+using Kit;
 
 namespace Game;
 
@@ -20,6 +21,8 @@ public static class GameBoot
         // Build order: index 0 start-up, 1 home menu, then one scene per game.
         world.Scenes.Register(StartupSceneName, LoadingScene.Build);
         world.Scenes.Register(MainMenuSceneName, MainMenuScene.Build);
+        // Development scenes, reachable with --scene.
+        world.Scenes.Register(MovementSandbox.SceneName, MovementSandbox.Build);
     }
 
     /// <summary>Puts the game's statics back to a fresh launch. Every launch runs it (through <see cref="Install"/>) and every
@@ -35,6 +38,14 @@ public static class GameBoot
         TrackingEvent.ResetStatics();
         AudioManager.ResetStatics();
         ParticleManager.ResetStatics();
+        NormalMovement.PlayerJumpSound = PlayPlayerJump;
+        FreeLookRig.GetInputAxis = FreeLookRig.DefaultInputAxis;
+    }
+
+    static void PlayPlayerJump()
+    {
+        var audio = AudioManager.Instance;
+        if (audio.Alive()) audio.PlayerJump();
     }
 
     static void InstallContent(World world)
