@@ -15,6 +15,7 @@ public static class GameBoot
     public static void Install(World world)
     {
         ResetStatics();
+        InitGame.AdsHooks = new AdsStartupHooks();
         InstallContent();
 
         // Build order: index 0 start-up, 1 home menu, then one scene per game.
@@ -35,6 +36,9 @@ public static class GameBoot
         TrackingEvent.ResetStatics();
         AudioManager.ResetStatics();
         ParticleManager.ResetStatics();
+        AdsAdapter.ResetStatics();
+        EventAds.ResetStatics();
+        AdsSeams.ResetStatics();
     }
 
     static void InstallContent()
