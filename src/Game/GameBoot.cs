@@ -16,7 +16,7 @@ public static class GameBoot
     {
         ResetStatics();
         InitGame.AdsHooks = new AdsStartupHooks();
-        InstallContent();
+        InstallContent(world);
 
         // Build order: index 0 start-up, 1 home menu, then one scene per game.
         world.Scenes.Register(StartupSceneName, LoadingScene.Build);
@@ -41,7 +41,11 @@ public static class GameBoot
         AdsSeams.ResetStatics();
     }
 
-    static void InstallContent()
+    static void InstallContent(World world)
     {
+        // Read at boot so a bad content file is reported at start rather than on the first scene that needs it.
+        _ = world.Service<GameContent>().Catalogues;
+        var texts = world.Service<LocalizationService>();
+        foreach (var (language, table) in LanguageTables.Load()) texts.AddTable(language, table);
     }
 }

@@ -84,6 +84,7 @@ public sealed class DataControllerTests : IDisposable
         Assert.Equal("English", DataController.Languages[0]);
         Assert.Equal("French", DataController.Languages[5]);
         Assert.Equal("Hindi", DataController.Languages[15]);
+        Assert.Equal(LanguageTables.Languages, DataController.Languages);
     }
 
     [Theory]

@@ -128,6 +128,17 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void FailedDependencyCheckMeansNoFetch()
+    {
+        _config.DependencyResult = DependencyStatus.UnavailableMissing;
+        Launch(FullConfig, 0.5f);
+        _w.Host.Run(3f);
+        Assert.False(RemoteServiceInit.initialized);
+        Assert.True(_w.Logged("UnavailableMissing"));
+        Assert.Equal(0, _config.SourceReads);
+    }
+
+    [Fact]
     public void SecondLaunchShowsALoadedAppOpenAdAndEndsTheWait()
     {
         PrefData.count_open_app = 1;
@@ -194,6 +205,19 @@ public sealed class StartupTests : IDisposable
         Assert.False(extra.Alive());
         Assert.Equal(1, PrefData.count_open_app);
         Assert.Equal(60, Application.targetFrameRate);
+    }
+
+    [Fact]
+    public void LoadingScreenShowsTheStoredLanguage()
+    {
+        PrefData.LanguageIndex = 6;
+        Launch(null, 0.5f);
+        _w.Host.Step();
+        var label = GameObject.Find("LoadingLabel")!.GetComponent<Text>()!;
+        Assert.Equal("German", Localization.CurrentLanguage);
+        Assert.NotEqual("Loading...", label.text);
+        Assert.Equal(Localization.Get("loading"), label.text);
+        Assert.True(GameObject.Find("LoadingCanvas")!.activeSelf);
     }
 
     [Fact]

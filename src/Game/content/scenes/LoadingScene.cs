@@ -14,16 +14,6 @@ public static class LoadingScene
     static readonly Color Title = new(1f, 0.95f, 0.85f);
     static readonly Color Dimmer = new(0f, 0f, 0f, 0.72f);
 
-    /// <summary>Hints shown under the bar, one picked per launch.</summary>
-    public static readonly string[] Hints =
-    {
-        "Step on a slot to collect the money your brainrots earn.",
-        "Lock your base before the bots come stealing!",
-        "Rebirth to earn more money every second.",
-        "Rare brainrots ride the conveyor now and then. Keep an eye out!",
-        "Watch out for lava: it rises faster than you think.",
-    };
-
     public static void Build()
     {
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -73,16 +63,24 @@ public static class LoadingScene
         bar.fillAmount = 0f;
         bar.raycastTarget = false;
 
-        var loading = UIBuild.Text(t, "LoadingLabel", "Loading...", 44f);
+        var loading = Localized(UIBuild.Text(t, "LoadingLabel", "Loading...", 44f), "loading");
         loading.color = Title;
         loading.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(1200f, 70f), new Vector2(0f, -250f));
 
-        var hint = UIBuild.Text(t, "Hint", Hints[Rand.Range(0, Hints.Length)], 36f);
+        var hint = Localized(UIBuild.Text(t, "Hint", "Tip: lock your base before you go stealing!", 36f), "loading_hint");
         hint.color = new Color(0.85f, 0.82f, 0.95f);
         hint.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(1600f, 80f), new Vector2(0f, 90f));
 
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
+    }
+
+    /// <summary>Lets the text follow the language once the text tables are installed; until then it keeps its English text.</summary>
+    static Text Localized(Text text, string key)
+    {
+        if (Localization.HasLanguage(LocalizationService.DefaultLanguage))
+            text.gameObject.AddComponent<LocalizedText>(l => { l.key = key; l.setter = s => text.text = s; });
+        return text;
     }
 
     static GameObject BuildAdBreak(Transform parent, out Image fill)
@@ -92,7 +90,7 @@ public static class LoadingScene
         UIBuild.Panel(t, "Dimmer", Dimmer);
         var box = UIBuild.Image(t, "Box", new Vector2(720f, 360f), new Color(0.2f, 0.14f, 0.36f));
         box.cornerRadius = 36f;
-        var label = UIBuild.Text(box.transform, "Label", "Ad break", 64f);
+        var label = Localized(UIBuild.Text(box.transform, "Label", "Ad break", 64f), "ad_break");
         label.bold = true;
         label.color = Title;
         label.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(680f, 120f), new Vector2(0f, -30f));
@@ -114,11 +112,11 @@ public static class LoadingScene
         var canvas = UIBuild.Canvas("LoadingAoa", sortingOrder: 210, matchWidthOrHeight: 0.5f, parent: parent);
         var t = canvas.transform;
         UIBuild.Panel(t, "Background", Backdrop);
-        var label = UIBuild.Text(t, "Label", "Welcome back!", 80f);
+        var label = Localized(UIBuild.Text(t, "Label", "Welcome back!", 80f), "welcome_back");
         label.bold = true;
         label.color = Title;
         label.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(1400f, 140f), new Vector2(0f, 40f));
-        var sub = UIBuild.Text(t, "Sub", "Loading...", 44f);
+        var sub = Localized(UIBuild.Text(t, "Sub", "Loading...", 44f), "loading");
         sub.color = Title;
         sub.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(1400f, 80f), new Vector2(0f, -80f));
         canvas.gameObject.SetActive(false);

@@ -24,9 +24,24 @@ public partial class DataController : Behaviour
     public static DataController Ensure()
     {
         if (Instance is { } live) return live;
+        var content = GameContent.Current.Catalogues;
         var go = new GameObject("DataController");
         DontDestroyOnLoad(go);
-        return go.AddComponent<DataController>();
+        return go.AddComponent<DataController>(d =>
+        {
+            d.miniGameData = content.miniGameData;
+            d.shopData = content.shopData;
+            d.brainrotData = content.brainrotData;
+            d.rebirthData = content.rebirthData;
+            d.m_brainrotShopData = content.brainrotShopData;
+            d.m_weaponShopData = content.weaponShopData;
+            d.brainRotMats = new List<Material>
+            {
+                new(Color.White, "BrainrotDefault"),
+                new(Color.White, "BrainrotRainbow") { emission = new Color(0.25f, 0.2f, 0.3f) },
+            };
+            d.brainRotMats[1].SetFloat("_UVIndex", 1f);
+        });
     }
 
     // Cached user values ---------------------------------------------------------------------------------------

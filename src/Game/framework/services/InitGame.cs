@@ -30,9 +30,6 @@ public partial class InitGame : Behaviour
     /// consent layer plugs itself in.</summary>
     public static Func<bool> ConsentSettled = () => true;
 
-    /// <summary>Game index for the resume interstitial (the scene flow's current mini-game); -1 in the home menu.</summary>
-    public static Func<int> CurrentMiniGameIndex = () => -1;
-
     // A launch is counted once even if the start-up scene is built again.
     static bool _launchCounted;
 
@@ -44,7 +41,6 @@ public partial class InitGame : Behaviour
         config_loaded = false;
         AdsHooks = new NoStartupAds();
         ConsentSettled = () => true;
-        CurrentMiniGameIndex = () => -1;
         _launchCounted = false;
     }
 

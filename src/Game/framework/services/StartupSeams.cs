@@ -17,7 +17,7 @@ public interface IStartupAds
     void DestroyBannerAd();
     void ShowMrec();
     void HideMRec();
-    /// <summary>An interstitial for the resume placement, shown at once if its gates allow.</summary>
+    /// <summary>An interstitial at the resume placement for the current mini-game, shown at once if its gates allow.</summary>
     void ShowResumeInterstitial();
 }
 
