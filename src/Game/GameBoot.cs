@@ -21,6 +21,9 @@ public static class GameBoot
         // Build order: index 0 start-up, 1 home menu, then one scene per game.
         world.Scenes.Register(StartupSceneName, LoadingScene.Build);
         world.Scenes.Register(MainMenuSceneName, MainMenuScene.Build);
+
+        // Development scenes come after every game scene, so build indices stay as they are.
+        world.Scenes.Register(AdsLabScene.Name, AdsLabScene.Build);
     }
 
     /// <summary>Puts the game's statics back to a fresh launch. Every launch runs it (through <see cref="Install"/>) and every
