@@ -16,13 +16,16 @@ public static class GameBoot
     public static void Install(World world)
     {
         ResetStatics();
+        InitGame.AdsHooks = new AdsStartupHooks();
         InstallContent(world);
 
         // Build order: index 0 start-up, 1 home menu, then one scene per game.
         world.Scenes.Register(StartupSceneName, LoadingScene.Build);
         world.Scenes.Register(MainMenuSceneName, MainMenuScene.Build);
-        // Development scenes, reachable with --scene.
+
+        // Development scenes come after every game scene, so build indices stay as they are.
         world.Scenes.Register(MovementSandbox.SceneName, MovementSandbox.Build);
+        world.Scenes.Register(AdsLabScene.Name, AdsLabScene.Build);
     }
 
     /// <summary>Puts the game's statics back to a fresh launch. Every launch runs it (through <see cref="Install"/>) and every
@@ -38,6 +41,9 @@ public static class GameBoot
         TrackingEvent.ResetStatics();
         AudioManager.ResetStatics();
         ParticleManager.ResetStatics();
+        AdsAdapter.ResetStatics();
+        EventAds.ResetStatics();
+        AdsSeams.ResetStatics();
         NormalMovement.PlayerJumpSound = PlayPlayerJump;
         FreeLookRig.GetInputAxis = FreeLookRig.DefaultInputAxis;
     }
