@@ -57,7 +57,13 @@ internal static class Cloner
             if (c is Transform || c._destroyed) continue;
             var copy = (Component)Activator.CreateInstance(c.GetType())!;
             dst.Attach(copy);
-            if (c is Behaviour sb) ((Behaviour)copy)._enabled = sb._enabled;
+            if (c is Behaviour sb)
+            {
+                var cb = (Behaviour)copy;
+                cb._enabled = sb._enabled;
+                // Attach skips the engine's add path, which is where a behaviour learns which hooks it overrides.
+                cb._hooks = HookTable.For(cb.GetType());
+            }
             map[c] = copy;
         }
         foreach (var child in src.transform._children) CopyObject(child.gameObject, dst.transform, map);

@@ -38,7 +38,7 @@ public abstract partial class Tween
 
     public static int KillAll(bool complete = false) => Runner.KillAll(complete);
 
-    /// <summary>Whether a tween with this target or id is running (not paused, not finished).</summary>
+    /// <summary>Whether a tween with this target or id is alive and not finished (a paused one counts).</summary>
     public static bool IsTweening(object target) => target is not null && Runner.IsTweening(target);
 
     public static int ActiveCount => Runner.Count;

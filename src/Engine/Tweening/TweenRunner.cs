@@ -74,7 +74,7 @@ public sealed class TweenRunner : IWorldService, IFrameSystem
         for (int i = 0; i < _tweens.Count; i++)
         {
             var t = _tweens[i];
-            if (Matches(t, target) && !t._completed && !t._paused) return true;
+            if (Matches(t, target) && !t._completed) return true;
         }
         return false;
     }

@@ -236,4 +236,17 @@ public class TweenTests
         host.Step(200);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Throwing_callback_is_logged_and_the_other_tweens_run_on()
+    {
+        using var host = new HeadlessHost(rethrow: false);
+        var f = new Fill();
+        f.TweenFill(1f, 0.5f);
+        var call = Tween.Delay(0.1f, () => throw new InvalidOperationException("boom"));
+        host.Run(1f);
+        Assert.Equal(1f, f.fillAmount);
+        Assert.True(host.World.Logger.Contains("boom", LogLevel.Error));
+        Assert.False(call.IsActive);
+    }
 }

@@ -1,0 +1,17 @@
+// Benchmark cases by name: `dotnet run -c Release --project bench/Engine.Bench -- [case] [options]`.
+// Each case lives in its own file as a static class with a Run(string[] args) method; add a row here to list it.
+var cases = new (string Name, string About, Action<string[]> Run)[]
+{
+    ("engine", "frame loop: 2,000 updating objects, 300 routines, 300 tweens", Bench.EngineCase.Run),
+};
+
+string wanted = args.Length > 0 ? args[0] : "engine";
+foreach (var c in cases)
+{
+    if (c.Name != wanted) continue;
+    c.Run(args.Length > 1 ? args[1..] : Array.Empty<string>());
+    return 0;
+}
+Console.Error.WriteLine($"Unknown case '{wanted}'. Cases:");
+foreach (var c in cases) Console.Error.WriteLine($"  {c.Name,-10} {c.About}");
+return 2;

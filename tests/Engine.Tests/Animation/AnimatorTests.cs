@@ -1,0 +1,103 @@
+namespace Engine.Tests.Animation;
+
+public class AnimatorTests
+{
+    static AnimatorController Controller()
+    {
+        var c = new AnimatorController();
+        c.AddState(0, "Idle", 2f).AddState(0, "Run", 1f).AddState(0, "Swing", 0.5f, loop: false);
+        c.AddLayer("Weapon", 0f);
+        c.AddParameter("Grounded", AnimatorParameterType.Bool, 1f).AddParameter("Speed", AnimatorParameterType.Float)
+         .AddParameter("Combo", AnimatorParameterType.Int).AddParameter("Jump", AnimatorParameterType.Trigger);
+        return c;
+    }
+
+    static Animator Make(AnimatorController? c) =>
+        new GameObject("character").AddComponent<Animator>(a => a.runtimeAnimatorController = c);
+
+    [Fact]
+    public void Cross_fade_blends_over_fixed_seconds_then_the_new_state_is_current()
+    {
+        using var host = new HeadlessHost { FrameTime = 0.05f };
+        var a = Make(Controller());
+        host.Step(4); // Idle for 0.2 s of its 2 s
+        Assert.Equal(0.1f, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 3);
+
+        a.CrossFadeInFixedTime("Run", 0.1f);
+        host.Step(1);
+        Assert.True(a.IsInTransition(0));
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.True(a.GetNextAnimatorStateInfo(0).IsName("Run"));
+        Assert.Equal(0.5f, a.GetTransitionProgress(0), 3);
+
+        host.Step(1);
+        Assert.False(a.IsInTransition(0));
+        var info = a.GetCurrentAnimatorStateInfo(0);
+        Assert.True(info.IsName("Run"));
+        Assert.Equal(0.1f, info.normalizedTime, 3); // Run has played through the whole blend
+        Assert.False(a.GetNextAnimatorStateInfo(0).IsValid);
+    }
+
+    [Fact]
+    public void Speed_scales_time_and_play_jumps_without_blend()
+    {
+        using var host = new HeadlessHost { FrameTime = 0.05f };
+        var a = Make(Controller());
+        a.speed = 2f;
+        a.Play("Swing", 0, 0.5f);
+        host.Step(2);
+        Assert.Equal(0.5f + 0.2f / 0.5f, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 3);
+        a.enabled = false;
+        host.Step(5);
+        Assert.Equal(0.5f + 0.2f / 0.5f, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 3);
+    }
+
+    [Fact]
+    public void Unknown_state_or_parameter_warns_and_changes_nothing()
+    {
+        using var host = new HeadlessHost();
+        var a = Make(Controller());
+        a.Play("Dance");
+        a.SetFloat("Nope", 3f);
+        a.SetFloat("Grounded", 1f); // wrong type
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.False(a.HasParameter("Nope"));
+        Assert.True(host.World.Logger.Contains("no state 'Dance'", LogLevel.Warning));
+        Assert.True(host.World.Logger.Contains("no parameter 'Nope'", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Parameters_layers_and_rebind()
+    {
+        using var host = new HeadlessHost();
+        var a = Make(Controller());
+        Assert.True(a.GetBool("Grounded"));
+        a.SetBool("Grounded", false);
+        a.SetFloat("Speed", 3.5f);
+        a.SetInteger("Combo", 2);
+        a.SetTrigger("Jump");
+        a.SetLayerWeight(1, 1f);
+        a.SetLayerWeight(0, 0.2f); // the base layer always weighs 1
+        a.Play("Run");
+        Assert.Equal((false, 3.5f, 2, 1f, 1f), (a.GetBool("Grounded"), a.GetFloat("Speed"), a.GetInteger("Combo"), a.GetLayerWeight(1), a.GetLayerWeight(0)));
+        Assert.True(a.ConsumeTrigger("Jump"));
+        Assert.False(a.ConsumeTrigger("Jump"));
+        Assert.Equal(1, a.GetLayerIndex("Weapon"));
+
+        a.Rebind();
+        Assert.Equal((true, 0f, 0f), (a.GetBool("Grounded"), a.GetFloat("Speed"), a.GetLayerWeight(1)));
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+    }
+
+    [Fact]
+    public void Without_a_controller_any_state_parameter_and_layer_is_accepted()
+    {
+        using var host = new HeadlessHost();
+        var a = Make(null);
+        a.CrossFadeInFixedTime("Force_Idle", 0.1f);
+        a.SetLayerWeight(3, 1f);
+        a.SetFloat("PlanarSpeed", 2f);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Force_Idle"));
+        Assert.Equal((4, 1f, 2f), (a.layerCount, a.GetLayerWeight(3), a.GetFloat("PlanarSpeed")));
+    }
+}
