@@ -35,6 +35,11 @@ public static class GameBoot
         TrackingEvent.ResetStatics();
         AudioManager.ResetStatics();
         ParticleManager.ResetStatics();
+        MenuAds.ResetStatics();
+        RateUsOffer.ResetStatics();
+        FollowCameraSensitivity.ResetStatics();
+        WifiSettings.ResetStatics();
+        MiniGameButton.ResetStatics();
     }
 
     static void InstallContent(World world)
