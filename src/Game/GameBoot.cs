@@ -20,6 +20,9 @@ public static class GameBoot
         // Build order: index 0 start-up, 1 home menu, then one scene per game.
         world.Scenes.Register(StartupSceneName, LoadingScene.Build);
         world.Scenes.Register(MainMenuSceneName, MainMenuScene.Build);
+
+        // Register each game's scene above this line. Last: a game no part of the build registers yet gets a stand-in stage.
+        RegisterStandIns(world);
     }
 
     /// <summary>Puts the game's statics back to a fresh launch. Every launch runs it (through <see cref="Install"/>) and every
@@ -40,6 +43,17 @@ public static class GameBoot
         FollowCameraSensitivity.ResetStatics();
         WifiSettings.ResetStatics();
         MiniGameButton.ResetStatics();
+    }
+
+    static void RegisterStandIns(World world)
+    {
+        var games = world.Service<GameContent>().Catalogues.miniGameData.miniGameList;
+        for (int i = 0; i < games.Count; i++)
+        {
+            var game = games[i];
+            if (game.isLocked || game.sceneName.Length == 0 || world.Scenes.IndexOf(game.sceneName) >= 0) continue;
+            world.Scenes.Register(game.sceneName, PlaceholderGameScene.BuilderFor(game.name));
+        }
     }
 
     static void InstallContent(World world)
