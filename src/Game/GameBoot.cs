@@ -43,6 +43,13 @@ public static class GameBoot
         FollowCameraSensitivity.ResetStatics();
         WifiSettings.ResetStatics();
         MiniGameButton.ResetStatics();
+        GameManager.ResetStatics();
+        BaseGameManager.ResetStatics();
+        BaseUIManager.ResetStatics();
+        HomeUIController.ResetStatics();
+        UINotify.ResetStatics();
+        Timer.ResetStatics();
+        EndUI.ResetStatics();
     }
 
     static void RegisterStandIns(World world)

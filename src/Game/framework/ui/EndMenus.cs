@@ -68,6 +68,7 @@ public class NextGameMenu : Behaviour
 public class EndUI : Behaviour
 {
     static EndUI? _instance;
+    internal static void ResetStatics() => _instance = null;
     public static EndUI? Instance { get => _instance.Alive() ? _instance : null; private set => _instance = value; }
 
     public Image? m_playerImage;

@@ -12,6 +12,7 @@ public class GameManager : Behaviour
     public const string PlacementBackHome = "inter_back_home";
 
     static GameManager? _instance;
+    internal static void ResetStatics() => _instance = null;
     public static GameManager? Instance { get => _instance.Alive() ? _instance : null; private set => _instance = value; }
 
     public int miniGameIndex = -1;
@@ -115,6 +116,7 @@ public class GameManager : Behaviour
 public class BaseGameManager : Behaviour
 {
     static BaseGameManager? _instance;
+    internal static void ResetStatics() => _instance = null;
     public static BaseGameManager? Instance { get => _instance.Alive() ? _instance : null; protected set => _instance = value; }
 
     protected override void Awake() => Instance = this;
@@ -128,6 +130,7 @@ public class BaseGameManager : Behaviour
 public class BaseUIManager : Behaviour
 {
     static BaseUIManager? _instance;
+    internal static void ResetStatics() => _instance = null;
     public static BaseUIManager? Instance { get => _instance.Alive() ? _instance : null; protected set => _instance = value; }
 
     public ButtonEffectLogic? buttonPause;

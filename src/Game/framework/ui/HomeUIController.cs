@@ -9,6 +9,7 @@ namespace Game;
 public class HomeUIController : Behaviour
 {
     static HomeUIController? _instance;
+    internal static void ResetStatics() => _instance = null;
     public static HomeUIController? Instance { get => _instance.Alive() ? _instance : null; private set => _instance = value; }
 
     public UIHome? uiHome;

@@ -8,6 +8,7 @@ namespace Game;
 public class Timer : Behaviour
 {
     static Timer? _instance;
+    internal static void ResetStatics() => _instance = null;
     public static Timer? m_instance => _instance.Alive() ? _instance : null;
 
     public Text? m_txt;

@@ -13,6 +13,7 @@ public class UINotify : Behaviour
     public static readonly Color Red = new(1f, 0f, 0f, 1f);
 
     static UINotify? _instance;
+    internal static void ResetStatics() => _instance = null;
     public static UINotify? Instance { get => _instance.Alive() ? _instance : null; private set => _instance = value; }
 
     public List<GameObject> notifies = new();
