@@ -150,3 +150,24 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal(-1, _w.Manager.miniGameIndex);
     }
 }
+
+public sealed class BootToHomeTests : IDisposable
+{
+    readonly GameWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void TheLoadingScreenLeadsToTheHomeMenuWithItsTilesAndMusic()
+    {
+        GameBoot.Install(_w.World);
+        _w.World.Scenes.LoadImmediate(0);
+        Assert.True(_w.Host.RunUntil(() => _w.World.Scenes.activeScene.name == GameBoot.MainMenuSceneName, 15f));
+        _w.Host.Step(2);
+        var root = HomeUIController.Instance!;
+        Assert.True(root.uiHome!.gameObject.activeInHierarchy);
+        Assert.Equal(12, root.uiHome.miniGameButtons.Count);
+        Assert.NotNull(GameManager.Instance);
+        Assert.True(_w.Host.RunUntil(() => AudioManager.Instance!.musicSource!.isPlaying, 1f));
+    }
+}
