@@ -171,9 +171,7 @@ public static class HomeUIRoot
         var lockIcon = UIBuild.Image(soon.transform, "Lock", new Vector2(90f, 90f), Color.White, "lock");
         lockIcon.raycastTarget = false;
         lockIcon.rectTransform.anchoredPosition = new Vector2(0f, 92f);
-        var soonText = Label(soon.transform, "Label", "Coming Soon", 34f, Color.White, "coming_soon");
-        soonText.bold = true;
-        soonText.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(270f, 60f), new Vector2(0f, -130f));
+        // The tile's own name says "coming soon"; the lock marks it.
         soon.gameObject.SetActive(false);
 
         var completed = UIBuild.Image(t, "Completed", new Vector2(60f, 60f), Online, "check");
