@@ -171,3 +171,47 @@ public sealed class BootToHomeTests : IDisposable
         Assert.True(_w.Host.RunUntil(() => AudioManager.Instance!.musicSource!.isPlaying, 1f));
     }
 }
+
+sealed class RecordingSettings : ISettingsPopup
+{
+    public readonly List<string> Calls = new();
+    public void Show(bool isInGame) => Calls.Add($"Show {isInGame}");
+    public void ToggleHomeButton(bool isActive) => Calls.Add($"Home {isActive}");
+}
+
+public sealed class SettingsSeamTests : IDisposable
+{
+    readonly HomeWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void PauseButtonOpensTheSettingsInGameAndOverlaysToggleTheHomeButtonAfterTheirAction()
+    {
+        var settings = new RecordingSettings();
+        _w.Root.settingPopup = settings;
+        var pause = new GameObject("Pause").AddComponent<ButtonEffectLogic>();
+        new GameObject("UI").AddComponent<BaseUIManager>(u => u.buttonPause = pause);
+        _w.Host.Step();
+        pause.onClick.Invoke();
+        _w.Home.buttonSetting!.onClick.Invoke();
+        Assert.Equal(new[] { "Show True", "Show False" }, settings.Calls);
+
+        settings.Calls.Clear();
+        _w.Root.CallLoadingFadePanel(() => settings.Calls.Add("action"), true, true);
+        _w.Host.Run(1f);
+        Assert.Equal(new[] { "action", "Home True" }, settings.Calls);
+    }
+
+    [Fact]
+    public void ASecondPlayOverlayStillAsksForTheRectangleButDropsItsAction()
+    {
+        int runs = 0;
+        _w.Root.CallLoadingPlayGame(-1, () => runs++, true, true);
+        _w.Root.CallLoadingPlayGame(-1, () => runs += 10, true, true);
+        _w.Host.Run(3.1f);
+        Assert.Equal(1, runs);
+        Assert.Equal(2, _w.Ads.Calls.FindAll(c => c == "ShowMrec").Count);
+        Assert.False(_w.Root.uiLoading!.IsLoadingPlayGame);
+    }
+}

@@ -105,13 +105,12 @@ public class MiniGameButton : Behaviour
         }
         if (gameNameText.Alive())
         {
-            gameNameText.text = Localization.Has(entry.TitleKey) ? Localization.Get(entry.TitleKey) : entry.name;
-            var key = entry.TitleKey;
-            if (Localization.Has(key) && gameNameText.gameObject.GetComponent<LocalizedText>() is null)
-            {
-                var label = gameNameText;
-                gameNameText.gameObject.AddComponent<LocalizedText>(l => { l.key = key; l.setter = s => label.text = s; });
-            }
+            string key = entry.TitleKey;
+            bool localised = Localization.Has(key);
+            gameNameText.text = localised ? Localization.Get(key) : entry.name;
+            // Follows later language changes; a tile is initialised once, so one follower is enough.
+            if (localised && gameNameText.gameObject.GetComponent<LocalizedText>() is null)
+                gameNameText.gameObject.AddComponent<LocalizedText>(l => l.key = key);
         }
         if (gameIconImage.Alive()) gameIconImage.sprite = entry.gameIcon;
         maxCheckPoint = entry.maxCheckPoint;
