@@ -1,5 +1,4 @@
 using Engine;
-using Kit;
 
 namespace Game;
 
@@ -59,14 +58,7 @@ public static class GameBoot
         UINotify.ResetStatics();
         Timer.ResetStatics();
         EndUI.ResetStatics();
-        NormalMovement.PlayerJumpSound = PlayPlayerJump;
-        FreeLookRig.GetInputAxis = FreeLookRig.DefaultInputAxis;
-    }
-
-    static void PlayPlayerJump()
-    {
-        var audio = AudioManager.Instance;
-        if (audio.Alive()) audio.PlayerJump();
+        GameWiring.Connect();
     }
 
     static void RegisterStandIns(World world)
