@@ -86,11 +86,11 @@ public static class HomeUIRoot
         var grid = UIBuild.Element(p, "Games");
         grid.anchorMin = new Vector2(0f, 0f);
         grid.anchorMax = new Vector2(1f, 1f);
-        grid.offsetMin = new Vector2(40f, 40f);
-        grid.offsetMax = new Vector2(-40f, -200f);
+        grid.offsetMin = new Vector2(40f, 118f); // the banner strip takes the bottom
+        grid.offsetMax = new Vector2(-40f, -188f);
         grid.gameObject.AddComponent<GridLayoutGroup>(g =>
         {
-            g.cellSize = new Vector2(290f, 400f);
+            g.cellSize = new Vector2(290f, 372f);
             g.spacing = new Vector2(22f, 26f);
             g.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
             g.constraintCount = 6;
