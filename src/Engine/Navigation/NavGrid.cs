@@ -25,6 +25,11 @@ internal sealed class NavGrid : IWorldService
     // Bit k set: one can step to the neighbour in direction k (worked out once at bake time).
     byte[] _links = Array.Empty<byte>();
     readonly int[] _offset = new int[8];
+    // True when every link follows from walkability alone (no step too high between two walkable cells): then
+    // the search may jump along straight runs, which needs that property to stay optimal.
+    bool _plainLinks;
+    /// <summary>Off forces the cell-by-cell search even on a plain grid (to compare the two).</summary>
+    internal bool AllowJumps = true;
 
     // Search state, reused by every query: a stamp marks what belongs to the current search.
     // One record per cell so a search touches one cache line per cell. Stamp is the search number while the
@@ -173,6 +178,7 @@ internal sealed class NavGrid : IWorldService
 
     void Link()
     {
+        bool plain = true;
         for (int i = 0; i < _links.Length; i++)
         {
             byte m = 0;
@@ -181,6 +187,24 @@ internal sealed class NavGrid : IWorldService
                     if (ComputeNeighbour(i, k) >= 0) m |= (byte)(1 << k);
             _links[i] = m;
         }
+        for (int i = 0; i < _links.Length && plain; i++)
+            if (_walk[i]) plain = _links[i] == PlainLinks(i);
+        _plainLinks = plain;
+    }
+
+    /// <summary>The links a cell would have if only walkability mattered.</summary>
+    byte PlainLinks(int cell)
+    {
+        int x = cell % _w, z = cell / _w;
+        byte m = 0;
+        for (int k = 0; k < 8; k++)
+        {
+            int nx = x + Dx[k], nz = z + Dz[k];
+            if ((uint)nx >= (uint)_w || (uint)nz >= (uint)_d || !_walk[nz * _w + nx]) continue;
+            if (k >= 4 && (!_walk[z * _w + nx] || !_walk[nz * _w + x])) continue;
+            m |= (byte)(1 << k);
+        }
+        return m;
     }
 
     /// <summary>The neighbour in direction <paramref name="k"/> if one can step there, else -1.</summary>
@@ -308,10 +332,17 @@ internal sealed class NavGrid : IWorldService
             goal = NearestInComponent(_component[start], to);
             goalPoint = PointIn(goal, to);
         }
-        if (!Search(start, goal)) return false;
+        bool jumps = _plainLinks && AllowJumps;
+        if (!(jumps ? JumpSearch(start, goal) : Search(start, goal))) return false;
 
         _cells.Clear();
-        for (int c = goal; c != start; c = _nodes[c].Parent) _cells.Add(c);
+        for (int c = goal; c != start;)
+        {
+            int p = _nodes[c].Parent;
+            // Jump points are joined by straight or diagonal runs: fill in the cells between.
+            int step = jumps ? StepToward(c, p) : p - c;
+            for (; c != p; c += step) _cells.Add(c);
+        }
         _cells.Add(start);
         _cells.Reverse();
         Smooth(startPoint, goalPoint, path._corners);
@@ -379,6 +410,102 @@ internal sealed class NavGrid : IWorldService
             }
         }
         return false;
+    }
+
+    int StepToward(int from, int to)
+    {
+        int dx = Math.Sign(to % _w - from % _w), dz = Math.Sign(to / _w - from / _w);
+        return dz * _w + dx;
+    }
+
+    static int Straight(int dx, int dz) => dx > 0 ? 0 : dx < 0 ? 1 : dz > 0 ? 2 : 3;
+
+    static int Diagonal(int dx, int dz) => 4 + (dx < 0 ? 2 : 0) + (dz < 0 ? 1 : 0);
+
+    /// <summary>
+    /// A* over jump points: runs along straight and diagonal lines are skipped until the goal, a wall, or a cell
+    /// beside an obstacle's end (where a turn may pay) is met, so open ground costs a few expansions. Optimal on a
+    /// grid whose links follow from walkability alone; leaves the way back in the nodes' parents.
+    /// </summary>
+    bool JumpSearch(int start, int goal)
+    {
+        if (++_search == int.MaxValue) { Array.Clear(_nodes); _search = 1; }
+        _heapCount = 0;
+        int w = _w;
+        int gx = goal % w, gz = goal / w;
+        Open(start, 0f, -1, Octile(start % w - gx, start / w - gz));
+        while (_heapCount > 0)
+        {
+            int c = Pop();
+            ref var node = ref _nodes[c];
+            if (node.Stamp == -_search) continue;
+            if (c == goal) return true;
+            node.Stamp = -_search;
+            float gc = node.G;
+            int cx = c % w, cz = c / w;
+            int dirs;
+            if (node.Parent < 0) dirs = 0xFF;
+            else
+            {
+                int p = node.Parent;
+                int dx = Math.Sign(cx - p % w), dz = Math.Sign(cz - p / w);
+                if (dx != 0 && dz != 0) dirs = 1 << Diagonal(dx, dz) | 1 << Straight(dx, 0) | 1 << Straight(0, dz);
+                else if (dx != 0) dirs = 1 << Straight(dx, 0) | 0b1100 | 1 << Diagonal(dx, 1) | 1 << Diagonal(dx, -1);
+                else dirs = 1 << Straight(0, dz) | 0b0011 | 1 << Diagonal(1, dz) | 1 << Diagonal(-1, dz);
+            }
+            dirs &= _links[c];
+            for (int k = 0; k < 8; k++)
+            {
+                if ((dirs & (1 << k)) == 0) continue;
+                int j = k < 4 ? JumpStraight(c, k, goal) : JumpDiagonal(c, k, goal);
+                if (j < 0) continue;
+                ref var n = ref _nodes[j];
+                if (n.Stamp == -_search) continue;
+                int jx = j % w, jz = j / w;
+                float g = gc + Octile(jx - cx, jz - cz);
+                if (n.Stamp == _search && g >= n.G) continue;
+                Open(j, g, c, Octile(jx - gx, jz - gz) * HeuristicWeight);
+            }
+        }
+        return false;
+    }
+
+    float Octile(int dx, int dz)
+    {
+        dx = Math.Abs(dx);
+        dz = Math.Abs(dz);
+        return (Math.Max(dx, dz) + (Sqrt2 - 1f) * Math.Min(dx, dz)) * CellSize;
+    }
+
+    /// <summary>From <paramref name="c"/> along straight direction <paramref name="k"/> to the next jump point, or -1.</summary>
+    int JumpStraight(int c, int k, int goal)
+    {
+        int bit = 1 << k, off = _offset[k];
+        // The two perpendicular directions: a side opening up beside the run marks a jump point.
+        int sides = k < 2 ? 0b1100 : 0b0011;
+        var links = _links;
+        while ((links[c] & bit) != 0)
+        {
+            int n = c + off;
+            if (n == goal || (links[n] & sides & ~links[c]) != 0) return n;
+            c = n;
+        }
+        return -1;
+    }
+
+    /// <summary>From <paramref name="c"/> along diagonal direction <paramref name="k"/> to the next jump point, or -1.</summary>
+    int JumpDiagonal(int c, int k, int goal)
+    {
+        int bit = 1 << k, off = _offset[k];
+        int kx = Straight(Dx[k], 0), kz = Straight(0, Dz[k]);
+        var links = _links;
+        while ((links[c] & bit) != 0)
+        {
+            int n = c + off;
+            if (n == goal || JumpStraight(n, kx, goal) >= 0 || JumpStraight(n, kz, goal) >= 0) return n;
+            c = n;
+        }
+        return -1;
     }
 
     void Open(int cell, float g, int parent, float h)
