@@ -22,6 +22,10 @@ internal sealed class NavGrid : IWorldService
     Vector3[] _normal = Array.Empty<Vector3>();
     bool[] _walk = Array.Empty<bool>();
     int[] _component = Array.Empty<int>();
+    // Cell rectangle each connected part spans (index 0 unused), so the nearest cell of a part is sought inside it.
+    (int MinX, int MinZ, int MaxX, int MaxZ)[] _componentBox = Array.Empty<(int, int, int, int)>();
+    // Surface height of walkable cells, NaN elsewhere: one load answers both "walkable?" and "climbable?".
+    float[] _surface = Array.Empty<float>();
     // Bit k set: one can step to the neighbour in direction k (worked out once at bake time).
     byte[] _links = Array.Empty<byte>();
     readonly int[] _offset = new int[8];
@@ -105,6 +109,7 @@ internal sealed class NavGrid : IWorldService
         _normal = new Vector3[n];
         _walk = new bool[n];
         _component = new int[n];
+        _surface = new float[n];
         _links = new byte[n];
         for (int k = 0; k < 8; k++) _offset[k] = Dz[k] * w + Dx[k];
         _nodes = new Node[n];
@@ -174,6 +179,17 @@ internal sealed class NavGrid : IWorldService
                 }
             }
         }
+        _componentBox = new (int, int, int, int)[next + 1];
+        for (int c = 1; c <= next; c++) _componentBox[c] = (int.MaxValue, int.MaxValue, int.MinValue, int.MinValue);
+        for (int i = 0; i < n; i++)
+        {
+            int c = _component[i];
+            if (c == 0) continue;
+            ref var box = ref _componentBox[c];
+            int x = i % _w, z = i / _w;
+            box = (Math.Min(box.MinX, x), Math.Min(box.MinZ, z), Math.Max(box.MaxX, x), Math.Max(box.MaxZ, z));
+        }
+        for (int i = 0; i < n; i++) _surface[i] = _walk[i] ? _height[i] : float.NaN;
     }
 
     void Link()
@@ -316,8 +332,10 @@ internal sealed class NavGrid : IWorldService
 
     // Paths -------------------------------------------------------------------------------------------
 
+    public static long TNear, TComp, TSearch, TSmooth, Lines;
     public bool CalculatePath(Vector3 from, Vector3 to, NavMeshPath path)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         EnsureBaked();
         path._corners.Clear();
         path.Changed();
@@ -332,9 +350,11 @@ internal sealed class NavGrid : IWorldService
             goal = NearestInComponent(_component[start], to);
             goalPoint = PointIn(goal, to);
         }
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp(); TNear += t2 - t0;
         bool jumps = _plainLinks && AllowJumps;
         if (!(jumps ? JumpSearch(start, goal) : Search(start, goal))) return false;
 
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp(); TSearch += t3 - t2;
         _cells.Clear();
         for (int c = goal; c != start;)
         {
@@ -346,31 +366,53 @@ internal sealed class NavGrid : IWorldService
         _cells.Add(start);
         _cells.Reverse();
         Smooth(startPoint, goalPoint, path._corners);
+        TSmooth += System.Diagnostics.Stopwatch.GetTimestamp() - t3;
         path.status = complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
         path.Changed();
         return true;
     }
 
+    /// <summary>
+    /// The cell of <paramref name="component"/> whose centre is nearest to <paramref name="to"/> horizontally. Rows
+    /// and columns are walked outward from the target inside the part's rectangle, each run stopping at its first
+    /// hit or once it can no longer beat the best so far.
+    /// </summary>
     int NearestInComponent(int component, Vector3 to)
     {
-        int best = -1;
-        float bestD = float.MaxValue;
+        var box = _componentBox[component];
         float cell = CellSize;
         float tx = (to.X - _x0) / cell - 0.5f, tz = (to.Z - _z0) / cell - 0.5f;
-        for (int z = 0, i = 0; z < _d; z++)
-        {
-            float dz = z - tz;
-            float dz2 = dz * dz;
-            if (dz2 >= bestD) { i += _w; continue; }
-            for (int x = 0; x < _w; x++, i++)
-            {
-                if (_component[i] != component) continue;
-                float dx = x - tx;
-                float d = dx * dx + dz2;
-                if (d < bestD) { bestD = d; best = i; }
-            }
-        }
+        int xc = RoundInto(tx, box.MinX, box.MaxX), zc = RoundInto(tz, box.MinZ, box.MaxZ);
+        int best = -1;
+        float bestD = float.MaxValue;
+        for (int z = zc; z <= box.MaxZ; z++)
+            if (!NearestInRow(component, z, z - tz, xc, tx, box.MinX, box.MaxX, ref best, ref bestD)) break;
+        for (int z = zc - 1; z >= box.MinZ; z--)
+            if (!NearestInRow(component, z, z - tz, xc, tx, box.MinX, box.MaxX, ref best, ref bestD)) break;
         return best;
+    }
+
+    static int RoundInto(float v, int min, int max) => v <= min ? min : v >= max ? max : (int)MathF.Round(v);
+
+    /// <summary>Updates the best cell from one row; false once the row is too far to hold a better one.</summary>
+    bool NearestInRow(int component, int z, float dz, int xc, float tx, int minX, int maxX, ref int best, ref float bestD)
+    {
+        float dz2 = dz * dz;
+        if (dz2 >= bestD) return false;
+        int row = z * _w;
+        for (int x = xc; x <= maxX; x++)
+        {
+            float dx = x - tx, d = dx * dx + dz2;
+            if (d >= bestD) break;
+            if (_component[row + x] == component) { bestD = d; best = row + x; break; }
+        }
+        for (int x = xc - 1; x >= minX; x--)
+        {
+            float dx = x - tx, d = dx * dx + dz2;
+            if (d >= bestD) break;
+            if (_component[row + x] == component) { bestD = d; best = row + x; break; }
+        }
+        return true;
     }
 
     float Heuristic(int x, int z, int gx, int gz)
@@ -582,16 +624,21 @@ internal sealed class NavGrid : IWorldService
     /// <summary>Whether every cell the segment touches is walkable and each step along it climbable.</summary>
     bool LineWalkable(Vector3 a, Vector3 b)
     {
+        Lines++;
         float cell = CellSize;
         float ax = (a.X - _x0) / cell, az = (a.Z - _z0) / cell;
         float bx = (b.X - _x0) / cell, bz = (b.Z - _z0) / cell;
         int x = (int)MathF.Floor(ax), z = (int)MathF.Floor(az);
         int ex = (int)MathF.Floor(bx), ez = (int)MathF.Floor(bz);
         if ((uint)x >= (uint)_w || (uint)z >= (uint)_d || (uint)ex >= (uint)_w || (uint)ez >= (uint)_d) return false;
-        int prev = z * _w + x;
-        if (!_walk[prev]) return false;
+        var surface = _surface;
+        float climb = _climb;
+        int w = _w, i = z * w + x;
+        float h = surface[i];
+        if (float.IsNaN(h)) return false;
         float dx = bx - ax, dz = bz - az;
         int sx = Math.Sign(dx), sz = Math.Sign(dz);
+        int rowStep = sz * w;
         float tdx = sx != 0 ? MathF.Abs(1f / dx) : float.MaxValue;
         float tdz = sz != 0 ? MathF.Abs(1f / dz) : float.MaxValue;
         float tx = sx > 0 ? (x + 1 - ax) * tdx : sx < 0 ? (ax - x) * tdx : float.MaxValue;
@@ -602,23 +649,26 @@ internal sealed class NavGrid : IWorldService
             if (MathF.Abs(tx - tz) < 1e-6f)
             {
                 // Through a corner exactly: both side cells must be open too.
-                if (!Step(ref prev, x + sx, z) || !Step(ref prev, x, z + sz)) return false;
-                prev = z * _w + x;
-                x += sx; z += sz; tx += tdx; tz += tdz;
+                if ((uint)(x + sx) >= (uint)w || (uint)(z + sz) >= (uint)_d) return false;
+                float side = surface[i + sx];
+                if (!(MathF.Abs(side - h) <= climb) || !(MathF.Abs(surface[i + rowStep] - side) <= climb)) return false;
+                x += sx; z += sz; i += sx + rowStep; tx += tdx; tz += tdz;
             }
-            else if (tx < tz) { x += sx; tx += tdx; }
-            else { z += sz; tz += tdz; }
-            if (!Step(ref prev, x, z)) return false;
+            else if (tx < tz)
+            {
+                x += sx; i += sx; tx += tdx;
+                if ((uint)x >= (uint)w) return false;
+            }
+            else
+            {
+                z += sz; i += rowStep; tz += tdz;
+                if ((uint)z >= (uint)_d) return false;
+            }
+            // NaN (not walkable) fails the comparison too.
+            float next = surface[i];
+            if (!(MathF.Abs(next - h) <= climb)) return false;
+            h = next; Lines += 1L << 32;
         }
-        return true;
-    }
-
-    bool Step(ref int prev, int x, int z)
-    {
-        if ((uint)x >= (uint)_w || (uint)z >= (uint)_d) return false;
-        int i = z * _w + x;
-        if (!_walk[i] || MathF.Abs(_height[i] - _height[prev]) > _climb) return false;
-        prev = i;
         return true;
     }
 }
