@@ -34,6 +34,10 @@ internal sealed class NavGrid : IWorldService
     bool _plainLinks;
     /// <summary>Off forces the cell-by-cell search even on a plain grid (to compare the two).</summary>
     internal bool AllowJumps = true;
+    // Per cell and direction (cell * 8 + k): steps to the next jump point when positive, else minus the steps
+    // open before a wall. Filled only on a plain grid.
+    short[] _jump = Array.Empty<short>();
+    const int JumpCap = 30000;
 
     // Search state, reused by every query: a stamp marks what belongs to the current search.
     // One record per cell so a search touches one cache line per cell. Stamp is the search number while the
@@ -98,6 +102,7 @@ internal sealed class NavGrid : IWorldService
         Erode(open, s.agentRadius);
         Link();
         Label();
+        PrecomputeJumps();
     }
 
     void Allocate(int w, int d)
@@ -465,9 +470,53 @@ internal sealed class NavGrid : IWorldService
     static int Diagonal(int dx, int dz) => 4 + (dx < 0 ? 2 : 0) + (dz < 0 ? 1 : 0);
 
     /// <summary>
-    /// A* over jump points: runs along straight and diagonal lines are skipped until the goal, a wall, or a cell
-    /// beside an obstacle's end (where a turn may pay) is met, so open ground costs a few expansions. Optimal on a
-    /// grid whose links follow from walkability alone; leaves the way back in the nodes' parents.
+    /// Jump distances for every cell and direction. A straight run stops at a cell where a side opens up that was
+    /// closed beside the previous cell (an obstacle's end, where turning may pay); a diagonal run stops where
+    /// either of its straight parts would stop. Runs longer than the cap stop early, which only adds a point.
+    /// </summary>
+    void PrecomputeJumps()
+    {
+        int n = _w * _d;
+        if (!_plainLinks) { _jump = Array.Empty<short>(); return; }
+        if (_jump.Length != n * 8) _jump = new short[n * 8];
+        for (int k = 0; k < 8; k++)
+        {
+            int dx = Dx[k], dz = Dz[k], bit = 1 << k, off = _offset[k];
+            int sides = k < 2 ? 0b1100 : 0b0011;
+            int kx = dx != 0 ? Straight(dx, 0) : 0, kz = dz != 0 ? Straight(0, dz) : 0;
+            // Every cell after its neighbour in the run's direction, so that neighbour's answer is ready.
+            for (int zi = 0; zi < _d; zi++)
+            {
+                int z = dz > 0 ? _d - 1 - zi : zi;
+                for (int xi = 0; xi < _w; xi++)
+                {
+                    int x = dx > 0 ? _w - 1 - xi : xi;
+                    int c = z * _w + x;
+                    int v = 0;
+                    if ((_links[c] & bit) != 0)
+                    {
+                        int next = c + off;
+                        bool stop = k < 4
+                            ? (_links[next] & sides & ~_links[c]) != 0
+                            : _jump[next * 8 + kx] > 0 || _jump[next * 8 + kz] > 0;
+                        if (stop) v = 1;
+                        else
+                        {
+                            int rest = _jump[next * 8 + k];
+                            v = rest > 0 ? rest + 1 : rest - 1;
+                            if (v > JumpCap || v < -JumpCap) v = 1;
+                        }
+                    }
+                    _jump[c * 8 + k] = (short)v;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// A* over jump points: straight and diagonal runs are skipped in one step each, using the distances worked
+    /// out at bake time, until the goal, a wall or an obstacle's end. Needs a grid whose links follow from
+    /// walkability alone; leaves the way back in the nodes' parents.
     /// </summary>
     bool JumpSearch(int start, int goal)
     {
@@ -475,7 +524,9 @@ internal sealed class NavGrid : IWorldService
         _heapCount = 0;
         int w = _w;
         int gx = goal % w, gz = goal / w;
-        Open(start, 0f, -1, Octile(start % w - gx, start / w - gz));
+        float straight = CellSize, diagonal = CellSize * Sqrt2;
+        var jump = _jump;
+        Open(start, 0f, -1, Octile(start % w - gx, start / w - gz) * HeuristicWeight);
         while (_heapCount > 0)
         {
             int c = Pop();
@@ -491,22 +542,30 @@ internal sealed class NavGrid : IWorldService
             {
                 int p = node.Parent;
                 int dx = Math.Sign(cx - p % w), dz = Math.Sign(cz - p / w);
+                // Only the directions a shortest way through this point can take on from how it arrived.
                 if (dx != 0 && dz != 0) dirs = 1 << Diagonal(dx, dz) | 1 << Straight(dx, 0) | 1 << Straight(0, dz);
                 else if (dx != 0) dirs = 1 << Straight(dx, 0) | 0b1100 | 1 << Diagonal(dx, 1) | 1 << Diagonal(dx, -1);
                 else dirs = 1 << Straight(0, dz) | 0b0011 | 1 << Diagonal(1, dz) | 1 << Diagonal(-1, dz);
             }
             dirs &= _links[c];
+            int toX = gx - cx, toZ = gz - cz;
             for (int k = 0; k < 8; k++)
             {
                 if ((dirs & (1 << k)) == 0) continue;
-                int j = k < 4 ? JumpStraight(c, k, goal) : JumpDiagonal(c, k, goal);
-                if (j < 0) continue;
+                int d = jump[c * 8 + k];
+                int reach = d > 0 ? d : -d;
+                // The goal met on the way: straight runs end on it, diagonal ones where they line up with it.
+                int t = k < 4
+                    ? (k < 2 ? (toZ == 0 ? toX * Dx[k] : -1) : (toX == 0 ? toZ * Dz[k] : -1))
+                    : Math.Min(toX * Dx[k], toZ * Dz[k]);
+                int steps = t > 0 && t <= reach ? t : d;
+                if (steps <= 0) continue;
+                int j = c + steps * _offset[k];
                 ref var n = ref _nodes[j];
                 if (n.Stamp == -_search) continue;
-                int jx = j % w, jz = j / w;
-                float g = gc + Octile(jx - cx, jz - cz);
+                float g = gc + steps * (k < 4 ? straight : diagonal);
                 if (n.Stamp == _search && g >= n.G) continue;
-                Open(j, g, c, Octile(jx - gx, jz - gz) * HeuristicWeight);
+                Open(j, g, c, Octile(toX - steps * Dx[k], toZ - steps * Dz[k]) * HeuristicWeight);
             }
         }
         return false;
@@ -517,37 +576,6 @@ internal sealed class NavGrid : IWorldService
         dx = Math.Abs(dx);
         dz = Math.Abs(dz);
         return (Math.Max(dx, dz) + (Sqrt2 - 1f) * Math.Min(dx, dz)) * CellSize;
-    }
-
-    /// <summary>From <paramref name="c"/> along straight direction <paramref name="k"/> to the next jump point, or -1.</summary>
-    int JumpStraight(int c, int k, int goal)
-    {
-        int bit = 1 << k, off = _offset[k];
-        // The two perpendicular directions: a side opening up beside the run marks a jump point.
-        int sides = k < 2 ? 0b1100 : 0b0011;
-        var links = _links;
-        while ((links[c] & bit) != 0)
-        {
-            int n = c + off;
-            if (n == goal || (links[n] & sides & ~links[c]) != 0) return n;
-            c = n;
-        }
-        return -1;
-    }
-
-    /// <summary>From <paramref name="c"/> along diagonal direction <paramref name="k"/> to the next jump point, or -1.</summary>
-    int JumpDiagonal(int c, int k, int goal)
-    {
-        int bit = 1 << k, off = _offset[k];
-        int kx = Straight(Dx[k], 0), kz = Straight(0, Dz[k]);
-        var links = _links;
-        while ((links[c] & bit) != 0)
-        {
-            int n = c + off;
-            if (n == goal || JumpStraight(n, kx, goal) >= 0 || JumpStraight(n, kz, goal) >= 0) return n;
-            c = n;
-        }
-        return -1;
     }
 
     void Open(int cell, float g, int parent, float h)
