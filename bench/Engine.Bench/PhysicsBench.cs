@@ -76,6 +76,7 @@ public static class PhysicsBench
         var path = new NavMeshPath();
         if (args.Length > 0 && args[0] == "nav")
         {
+
             for (int rep = 0; rep < 12; rep++)
             {
                 double len = 0; int cc = 0, st = 0;

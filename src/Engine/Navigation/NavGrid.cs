@@ -37,6 +37,10 @@ internal sealed class NavGrid : IWorldService
     // Per cell and direction (cell * 8 + k): steps to the next jump point when positive, else minus the steps
     // open before a wall. Filled only on a plain grid.
     short[] _jump = Array.Empty<short>();
+    // Walkability one bit a cell, by rows (x along the bits) and by columns (z along the bits), for sight lines
+    // on a plain grid, where a walkable neighbour is always a climbable one.
+    ulong[] _rowBits = Array.Empty<ulong>(), _columnBits = Array.Empty<ulong>();
+    int _rowWords, _columnWords;
     const int JumpCap = 30000;
 
     // Search state, reused by every query: a stamp marks what belongs to the current search.
@@ -103,6 +107,7 @@ internal sealed class NavGrid : IWorldService
         Link();
         Label();
         PrecomputeJumps();
+        PackWalkBits();
     }
 
     void Allocate(int w, int d)
@@ -647,7 +652,78 @@ internal sealed class NavGrid : IWorldService
         if (corners.Count == 1) corners.Add(goalPoint);
     }
 
-    bool Visible(Vector3 from, int cell, Vector3 goalPoint, bool isGoal) => LineWalkable(from, isGoal ? goalPoint : CellCentre(cell));
+    bool Visible(Vector3 from, int cell, Vector3 goalPoint, bool isGoal)
+    {
+        var to = isGoal ? goalPoint : CellCentre(cell);
+        if (!_plainLinks) return LineWalkable(from, to);
+        float cs = CellSize;
+        float ax = (from.X - _x0) / cs, az = (from.Z - _z0) / cs, bx = (to.X - _x0) / cs, bz = (to.Z - _z0) / cs;
+        // Walk the segment along its shorter extent: few spans, each a long run of bits.
+        return MathF.Abs(bz - az) <= MathF.Abs(bx - ax)
+            ? SpansOpen(_rowBits, _rowWords, _w, _d, ax, az, bx, bz)
+            : SpansOpen(_columnBits, _columnWords, _d, _w, az, ax, bz, bx);
+    }
+
+    void PackWalkBits()
+    {
+        if (!_plainLinks) { _rowBits = _columnBits = Array.Empty<ulong>(); return; }
+        _rowWords = (_w + 63) >> 6;
+        _columnWords = (_d + 63) >> 6;
+        _rowBits = new ulong[_rowWords * _d];
+        _columnBits = new ulong[_columnWords * _w];
+        for (int z = 0; z < _d; z++)
+        for (int x = 0; x < _w; x++)
+        {
+            if (!_walk[z * _w + x]) continue;
+            _rowBits[z * _rowWords + (x >> 6)] |= 1UL << (x & 63);
+            _columnBits[x * _columnWords + (z >> 6)] |= 1UL << (z & 63);
+        }
+    }
+
+    /// <summary>
+    /// Whether every cell the segment (ua, va) to (ub, vb) touches is walkable, in cell units, with u along the
+    /// bits of a line of <paramref name="bits"/> and v across the lines. Each line's touched cells form one span;
+    /// where the segment passes exactly through a cell corner both cells beside the corner count, so it never
+    /// slips between two diagonal obstacles.
+    /// </summary>
+    static bool SpansOpen(ulong[] bits, int words, int uSize, int vSize, float ua, float va, float ub, float vb)
+    {
+        if (va > vb) { (ua, ub) = (ub, ua); (va, vb) = (vb, va); }
+        int v0 = (int)MathF.Floor(va), v1 = (int)MathF.Floor(vb);
+        int ea = (int)MathF.Floor(ua), eb = (int)MathF.Floor(ub);
+        if ((uint)v0 >= (uint)vSize || (uint)v1 >= (uint)vSize || (uint)ea >= (uint)uSize || (uint)eb >= (uint)uSize) return false;
+        float du = ub - ua, slope = v1 > v0 ? du / (vb - va) : 0f;
+        float entry = ua;
+        int entryCorner = int.MinValue;
+        for (int v = v0; v <= v1; v++)
+        {
+            float exit = v == v1 ? ub : ua + (v + 1 - va) * slope;
+            int exitCorner = int.MinValue;
+            if (v < v1 && du != 0f)
+            {
+                float r = MathF.Round(exit);
+                if (MathF.Abs(exit - r) < 1e-4f) exitCorner = (int)r;
+            }
+            int lo = (int)MathF.Floor(MathF.Min(entry, exit)), hi = (int)MathF.Floor(MathF.Max(entry, exit));
+            if (entryCorner != int.MinValue) { lo = Math.Min(lo, entryCorner - 1); hi = Math.Max(hi, entryCorner); }
+            if (exitCorner != int.MinValue) { lo = Math.Min(lo, exitCorner - 1); hi = Math.Max(hi, exitCorner); }
+            if (lo < 0 || hi >= uSize || !AllSet(bits, v * words, lo, hi)) return false;
+            entry = exit;
+            entryCorner = exitCorner;
+        }
+        return true;
+    }
+
+    /// <summary>Whether bits <paramref name="lo"/> to <paramref name="hi"/> (inclusive) of a line are all set.</summary>
+    static bool AllSet(ulong[] bits, int line, int lo, int hi)
+    {
+        int w0 = lo >> 6, w1 = hi >> 6;
+        ulong first = ~0UL << (lo & 63), last = ~0UL >> (63 - (hi & 63));
+        if (w0 == w1) return (bits[line + w0] & first & last) == (first & last);
+        if ((bits[line + w0] & first) != first || (bits[line + w1] & last) != last) return false;
+        for (int i = w0 + 1; i < w1; i++) if (bits[line + i] != ~0UL) return false;
+        return true;
+    }
 
     /// <summary>Whether every cell the segment touches is walkable and each step along it climbable.</summary>
     bool LineWalkable(Vector3 a, Vector3 b)
