@@ -74,22 +74,6 @@ public static class PhysicsBench
 
         var physics = world.Service<PhysicsWorld>();
         var path = new NavMeshPath();
-        if (args.Length > 0 && args[0] == "nav")
-        {
-
-            for (int rep = 0; rep < 12; rep++)
-            {
-                double len = 0; int cc = 0, st = 0;
-                long a0 = GC.GetAllocatedBytesForCurrentThread();
-                var w = Stopwatch.StartNew();
-                for (int i = 0; i < 20000; i++) { NavMesh.CalculatePath(pairs[i & 1023].From, pairs[i & 1023].To, NavMesh.AllAreas, path); len += path.Length(); cc += path.cornerCount; st += (int)path.status; }
-                double f = 1e6 / Stopwatch.Frequency / 20000;
-                Console.WriteLine($"  near+comp {NavGrid.TNear * f:F2} us search {NavGrid.TSearch * f:F2} us smooth {NavGrid.TSmooth * f:F2} us lines {(NavGrid.Lines & 0xFFFFFFFF) / 20000.0:F1} steps {(NavGrid.Lines >> 32) / 20000.0:F1}");
-                NavGrid.TNear = NavGrid.TSearch = NavGrid.TSmooth = NavGrid.Lines = 0;
-                Console.WriteLine($"nav only: {w.Elapsed.TotalMilliseconds / 1000:F3} ms per 20; mean length {len / 20000:F3} corners {cc / 20000.0:F3} status sum {st} alloc {GC.GetAllocatedBytesForCurrentThread() - a0}");
-            }
-            return;
-        }
         var stepTimes = new double[Steps];
         var queryTimes = new double[Steps];
         long allocated = 0;

@@ -122,6 +122,7 @@ internal sealed class NavGrid : IWorldService
         _surface = new float[n];
         _links = new byte[n];
         for (int k = 0; k < 8; k++) _offset[k] = Dz[k] * w + Dx[k];
+        _plainLinks = false;
         _nodes = new Node[n];
         _heap = new (float, int)[Math.Max(16, n)];
         _search = 0;
@@ -342,16 +343,15 @@ internal sealed class NavGrid : IWorldService
 
     // Paths -------------------------------------------------------------------------------------------
 
-    public static long TNear, TComp, TSearch, TSmooth, Lines;
     public bool CalculatePath(Vector3 from, Vector3 to, NavMeshPath path)
     {
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         EnsureBaked();
         path._corners.Clear();
         path.Changed();
         path.status = NavMeshPathStatus.PathInvalid;
         int start = NearestCell(from, StartSnap, out var startPoint, out _);
-        if (start < 0) return false;
+        // A target with no place on the map has no nearest point either.
+        if (start < 0 || !float.IsFinite(to.X) || !float.IsFinite(to.Y) || !float.IsFinite(to.Z)) return false;
 
         int goal = NearestCell(to, StartSnap, out var goalPoint, out _);
         bool complete = goal >= 0 && _component[goal] == _component[start];
@@ -360,11 +360,9 @@ internal sealed class NavGrid : IWorldService
             goal = NearestInComponent(_component[start], to);
             goalPoint = PointIn(goal, to);
         }
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp(); TNear += t2 - t0;
         bool jumps = _plainLinks && AllowJumps;
         if (!(jumps ? JumpSearch(start, goal) : Search(start, goal))) return false;
 
-        long t3 = System.Diagnostics.Stopwatch.GetTimestamp(); TSearch += t3 - t2;
         _cells.Clear();
         for (int c = goal; c != start;)
         {
@@ -376,7 +374,6 @@ internal sealed class NavGrid : IWorldService
         _cells.Add(start);
         _cells.Reverse();
         Smooth(startPoint, goalPoint, path._corners);
-        TSmooth += System.Diagnostics.Stopwatch.GetTimestamp() - t3;
         path.status = complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
         path.Changed();
         return true;
@@ -728,7 +725,6 @@ internal sealed class NavGrid : IWorldService
     /// <summary>Whether every cell the segment touches is walkable and each step along it climbable.</summary>
     bool LineWalkable(Vector3 a, Vector3 b)
     {
-        Lines++;
         float cell = CellSize;
         float ax = (a.X - _x0) / cell, az = (a.Z - _z0) / cell;
         float bx = (b.X - _x0) / cell, bz = (b.Z - _z0) / cell;
@@ -771,7 +767,7 @@ internal sealed class NavGrid : IWorldService
             // NaN (not walkable) fails the comparison too.
             float next = surface[i];
             if (!(MathF.Abs(next - h) <= climb)) return false;
-            h = next; Lines += 1L << 32;
+            h = next;
         }
         return true;
     }
