@@ -216,7 +216,8 @@ internal sealed class NavGrid : IWorldService
         }
         for (int i = 0; i < _links.Length && plain; i++)
             if (_walk[i]) plain = _links[i] == PlainLinks(i);
-        _plainLinks = plain;
+        // Heap entries of the jump search pack a cell index into CellBits.
+        _plainLinks = plain && _links.Length <= CellMask;
     }
 
     /// <summary>The links a cell would have if only walkability mattered.</summary>
@@ -531,24 +532,16 @@ internal sealed class NavGrid : IWorldService
         Open(start, 0f, -1, Octile(start % w - gx, start / w - gz) * HeuristicWeight);
         while (_heapCount > 0)
         {
-            int c = Pop();
+            // Heap entries carry the direction of arrival above the cell index (0: the start).
+            int entry = Pop();
+            int c = entry & CellMask;
             ref var node = ref _nodes[c];
             if (node.Stamp == -_search) continue;
             if (c == goal) return true;
             node.Stamp = -_search;
             float gc = node.G;
-            int cx = c % w, cz = c / w;
-            int dirs;
-            if (node.Parent < 0) dirs = 0xFF;
-            else
-            {
-                int p = node.Parent;
-                int dx = Math.Sign(cx - p % w), dz = Math.Sign(cz - p / w);
-                // Only the directions a shortest way through this point can take on from how it arrived.
-                if (dx != 0 && dz != 0) dirs = 1 << Diagonal(dx, dz) | 1 << Straight(dx, 0) | 1 << Straight(0, dz);
-                else if (dx != 0) dirs = 1 << Straight(dx, 0) | 0b1100 | 1 << Diagonal(dx, 1) | 1 << Diagonal(dx, -1);
-                else dirs = 1 << Straight(0, dz) | 0b0011 | 1 << Diagonal(1, dz) | 1 << Diagonal(-1, dz);
-            }
+            int cz = c / w, cx = c - cz * w;
+            int dirs = Onward[entry >> CellBits];
             dirs &= _links[c];
             int toX = gx - cx, toZ = gz - cz;
             for (int k = 0; k < 8; k++)
@@ -567,10 +560,35 @@ internal sealed class NavGrid : IWorldService
                 if (n.Stamp == -_search) continue;
                 float g = gc + steps * (k < 4 ? straight : diagonal);
                 if (n.Stamp == _search && g >= n.G) continue;
-                Open(j, g, c, Octile(toX - steps * Dx[k], toZ - steps * Dz[k]) * HeuristicWeight);
+                n.Stamp = _search;
+                n.G = g;
+                n.Parent = c;
+                Push(g + Octile(toX - steps * Dx[k], toZ - steps * Dz[k]) * HeuristicWeight, j | (k + 1) << CellBits);
             }
         }
         return false;
+    }
+
+    const int CellBits = 27, CellMask = (1 << CellBits) - 1;
+
+    /// <summary>
+    /// By direction of arrival (0: none, else k + 1), the directions a shortest way can take on from a jump point:
+    /// onward, plus the sides and forward diagonals after a straight run, or the diagonal's two parts.
+    /// </summary>
+    static readonly int[] Onward = BuildOnward();
+
+    static int[] BuildOnward()
+    {
+        var table = new int[9];
+        table[0] = 0xFF;
+        for (int k = 0; k < 8; k++)
+        {
+            int dx = Dx[k], dz = Dz[k];
+            table[k + 1] = dx != 0 && dz != 0 ? 1 << Diagonal(dx, dz) | 1 << Straight(dx, 0) | 1 << Straight(0, dz)
+                : dx != 0 ? 1 << Straight(dx, 0) | 0b1100 | 1 << Diagonal(dx, 1) | 1 << Diagonal(dx, -1)
+                : 1 << Straight(0, dz) | 0b0011 | 1 << Diagonal(1, dz) | 1 << Diagonal(-1, dz);
+        }
+        return table;
     }
 
     float Octile(int dx, int dz)
@@ -689,24 +707,31 @@ internal sealed class NavGrid : IWorldService
         int v0 = (int)MathF.Floor(va), v1 = (int)MathF.Floor(vb);
         int ea = (int)MathF.Floor(ua), eb = (int)MathF.Floor(ub);
         if ((uint)v0 >= (uint)vSize || (uint)v1 >= (uint)vSize || (uint)ea >= (uint)uSize || (uint)eb >= (uint)uSize) return false;
-        float du = ub - ua, slope = v1 > v0 ? du / (vb - va) : 0f;
-        float entry = ua;
+        // u in 32.32 fixed point: a line's exit is the last one's plus the slope, and its cell is the integer part.
+        const double One = 4294967296.0;
+        const long Near = 429497, Frac = 0xFFFFFFFFL;
+        double slope = v1 > v0 ? ((double)ub - ua) / ((double)vb - va) : 0.0;
+        long entry = (long)(ua * One), end = (long)(ub * One);
+        long exit = (long)((ua + (v0 + 1 - (double)va) * slope) * One), step = (long)(slope * One);
+        bool moves = ua != ub;
         int entryCorner = int.MinValue;
         for (int v = v0; v <= v1; v++)
         {
-            float exit = v == v1 ? ub : ua + (v + 1 - va) * slope;
+            long x = v == v1 ? end : exit;
             int exitCorner = int.MinValue;
-            if (v < v1 && du != 0f)
+            if (v < v1 && moves)
             {
-                float r = MathF.Round(exit);
-                if (MathF.Abs(exit - r) < 1e-4f) exitCorner = (int)r;
+                long f = x & Frac;
+                if (f < Near) exitCorner = (int)(x >> 32);
+                else if (f > Frac - Near) exitCorner = (int)(x >> 32) + 1;
             }
-            int lo = (int)MathF.Floor(MathF.Min(entry, exit)), hi = (int)MathF.Floor(MathF.Max(entry, exit));
+            int lo = (int)(Math.Min(entry, x) >> 32), hi = (int)(Math.Max(entry, x) >> 32);
             if (entryCorner != int.MinValue) { lo = Math.Min(lo, entryCorner - 1); hi = Math.Max(hi, entryCorner); }
             if (exitCorner != int.MinValue) { lo = Math.Min(lo, exitCorner - 1); hi = Math.Max(hi, exitCorner); }
             if (lo < 0 || hi >= uSize || !AllSet(bits, v * words, lo, hi)) return false;
-            entry = exit;
+            entry = x;
             entryCorner = exitCorner;
+            exit += step;
         }
         return true;
     }
