@@ -29,8 +29,8 @@ internal sealed class NavGrid : IWorldService
     // Bit k set: one can step to the neighbour in direction k (worked out once at bake time).
     byte[] _links = Array.Empty<byte>();
     readonly int[] _offset = new int[8];
-    // True when every link follows from walkability alone (no step too high between two walkable cells): then
-    // the search may jump along straight runs, which needs that property to stay optimal.
+    // True when every link follows from walkability alone (no step too high between two walkable cells): only
+    // then may the search jump along runs, as its choice of which directions to try next relies on it.
     bool _plainLinks;
     /// <summary>Off forces the cell-by-cell search even on a plain grid (to compare the two).</summary>
     internal bool AllowJumps = true;
