@@ -542,11 +542,11 @@ internal sealed class NavGrid : IWorldService
             float gc = node.G;
             int cz = c / w, cx = c - cz * w;
             int dirs = Onward[entry >> CellBits];
-            dirs &= _links[c];
             int toX = gx - cx, toZ = gz - cz;
             for (int k = 0; k < 8; k++)
             {
                 if ((dirs & (1 << k)) == 0) continue;
+                // Zero: no link that way (a link gives at least one step either way).
                 int d = jump[c * 8 + k];
                 int reach = d > 0 ? d : -d;
                 // The goal met on the way: straight runs end on it, diagonal ones where they line up with it.
