@@ -36,12 +36,12 @@ internal sealed class NavGrid : IWorldService
     internal bool AllowJumps = true;
     // Per cell and direction (cell * 8 + k): steps to the next jump point when positive, else minus the steps
     // open before a wall. Filled only on a plain grid.
-    short[] _jump = Array.Empty<short>();
+    sbyte[] _jump = Array.Empty<sbyte>();
     // Walkability one bit a cell, by rows (x along the bits) and by columns (z along the bits), for sight lines
     // on a plain grid, where a walkable neighbour is always a climbable one.
     ulong[] _rowBits = Array.Empty<ulong>(), _columnBits = Array.Empty<ulong>();
     int _rowWords, _columnWords;
-    const int JumpCap = 30000;
+    const int JumpCap = 127;
 
     // Search state, reused by every query: a stamp marks what belongs to the current search.
     // One record per cell so a search touches one cache line per cell. Stamp is the search number while the
@@ -480,8 +480,8 @@ internal sealed class NavGrid : IWorldService
     void PrecomputeJumps()
     {
         int n = _w * _d;
-        if (!_plainLinks) { _jump = Array.Empty<short>(); return; }
-        if (_jump.Length != n * 8) _jump = new short[n * 8];
+        if (!_plainLinks) { _jump = Array.Empty<sbyte>(); return; }
+        if (_jump.Length != n * 8) _jump = new sbyte[n * 8];
         for (int k = 0; k < 8; k++)
         {
             int dx = Dx[k], dz = Dz[k], bit = 1 << k, off = _offset[k];
@@ -510,7 +510,7 @@ internal sealed class NavGrid : IWorldService
                             if (v > JumpCap || v < -JumpCap) v = 1;
                         }
                     }
-                    _jump[c * 8 + k] = (short)v;
+                    _jump[c * 8 + k] = (sbyte)v;
                 }
             }
         }
