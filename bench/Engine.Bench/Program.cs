@@ -3,6 +3,7 @@
 var cases = new (string Name, string About, Action<string[]> Run)[]
 {
     ("engine", "frame loop: 2,000 updating objects, 300 routines, 300 tweens", Bench.EngineCase.Run),
+    ("shared", "10,000 analytics events with their file append; 10,000 pool get/return pairs", Bench.SharedBench.Run),
 };
 
 string wanted = args.Length > 0 ? args[0] : "engine";
