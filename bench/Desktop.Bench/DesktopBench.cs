@@ -41,6 +41,7 @@ public static class DesktopBench
         var bare = new List<double>();
         int drawCalls;
         (double Scene, double Ui) split;
+        double bytesPerFrame;
         using (var renderer = new SceneRenderer())
         using (var baseline = new BareLoop(placed))
         {
@@ -59,13 +60,17 @@ public static class DesktopBench
             Warm(baseline.Frame);
             parts[0].Reset();
             parts[1].Reset();
+            long allocated = 0;
             for (int block = 0; block < Blocks; block++)
             {
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 ours.AddRange(Measure(frames / Blocks, ourFrame));
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 bare.AddRange(Measure(frames / Blocks, baseline.Frame));
             }
             drawCalls = renderer.DrawCalls;
             split = (parts[0].Elapsed.TotalMilliseconds / ours.Count, parts[1].Elapsed.TotalMilliseconds / ours.Count);
+            bytesPerFrame = (double)allocated / Math.Max(1, ours.Count);
         }
         var oursSorted = ours.ToArray();
         var bareSorted = bare.ToArray();
@@ -75,7 +80,7 @@ public static class DesktopBench
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(inv, "desktop frame: {0} primitives, {1} texts, {2} particles, {3} UI elements, {4} frames each, 1280x720, {5} cores", Primitives, Texts, Particles, ui, ours.Count, Environment.ProcessorCount));
         Console.WriteLine(string.Format(inv, "  ours  median {0:0.00} ms  p99 {1:0.00} ms  ({2:0} fps)  draw calls {3}", mo, P99(oursSorted), 1000.0 / mo, drawCalls));
-        Console.WriteLine(string.Format(inv, "        scene pass {0:0.00} ms, UI pass {1:0.00} ms (mean, submitted and flushed)", split.Scene, split.Ui));
+        Console.WriteLine(string.Format(inv, "        scene pass {0:0.00} ms, UI pass {1:0.00} ms (mean, submitted and flushed), {2:0} bytes allocated per frame", split.Scene, split.Ui, bytesPerFrame));
         Console.WriteLine(string.Format(inv, "  bare  median {0:0.00} ms  p99 {1:0.00} ms  ({2:0} fps)", mb, P99(bareSorted), 1000.0 / mb));
         Console.WriteLine(string.Format(inv, "  ratio ours/bare {0:0.00} (aim: at most 1.30; at least 60 fps)", mo / mb));
         Raylib.CloseWindow();

@@ -90,7 +90,7 @@ internal sealed class DesktopHost : IDisposable
         Action draw = () => DrawFrame(world, frame, limit);
         while (true)
         {
-            if (Raylib.WindowShouldClose()) { world.Quit(); break; }
+            if (Raylib.WindowShouldClose()) { FinalShot(world); world.Quit(); break; }
             ApplyFrameRate(world);
             WindowState(world);
             Poll(world);
@@ -104,7 +104,7 @@ internal sealed class DesktopHost : IDisposable
             _renderer!.Fonts.Refresh();
             frame++;
 
-            if (world.App.QuitRequested) { world.Quit(); break; }
+            if (world.App.QuitRequested) { FinalShot(world); world.Quit(); break; }
             if (limit is { } n && frame >= n) { world.Quit(); break; }
         }
         return 0;
@@ -124,7 +124,23 @@ internal sealed class DesktopHost : IDisposable
             if (_drawFaults.Add(e.GetType().Name + e.Message)) Log.Exception(e, "drawing");
         }
         _overlay!.Draw(world, w, h);
-        if (limit is { } n && frame == n - 1 && _options.Screenshot is { } shot) SaveScreenshot(shot);
+        if (limit is { } n && frame == n - 1 && _options.Screenshot is { } shot) { SaveScreenshot(shot); _shotSaved = true; }
+    }
+
+    bool _shotSaved;
+
+    /// <summary>Quitting before the frame count (or with none): the picture of the world as it stands is the last frame.</summary>
+    void FinalShot(World world)
+    {
+        if (_shotSaved || _options.Screenshot is not { } shot) return;
+        Raylib.BeginDrawing();
+        var prev = World.CurrentOrNull;
+        World.SetCurrent(world);
+        DrawFrame(world, -1, null);
+        SaveScreenshot(shot);
+        World.SetCurrent(prev);
+        Raylib.EndDrawing();
+        _shotSaved = true;
     }
 
     readonly HashSet<string> _drawFaults = new();

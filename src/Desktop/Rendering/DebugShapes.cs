@@ -6,11 +6,13 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// Wire shapes of the physics colliders, drawn through everything: green static, blue moving, yellow triggers.
-/// Navigation cells are drawn too once the world has a navigation grid to show.
+/// The walkable cells of a baked navigation grid show as small cyan squares.
 /// </summary>
 internal static class DebugShapes
 {
     static readonly Color Static = new(0.3f, 1f, 0.4f), Moving = new(0.35f, 0.6f, 1f), Trigger = new(1f, 0.9f, 0.2f);
+    static readonly Color Walkable = new(0.2f, 0.85f, 1f, 0.55f);
+    static readonly List<Vector3> Cells = new();
 
     public static void Draw(World world)
     {
@@ -36,8 +38,25 @@ internal static class DebugShapes
                 }
             }
         }
+        if (NavMesh.isBaked) NavCells();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>Each walkable cell as a small square just above its surface.</summary>
+    static void NavCells()
+    {
+        NavMesh.GetWalkableCells(Cells);
+        float h = NavMesh.cellSize * 0.4f;
+        var col = Draw(Walkable);
+        foreach (var c in Cells)
+        {
+            var p = c + new Vector3(0, 0.03f, 0);
+            Raylib.DrawLine3D(p + new Vector3(-h, 0, -h), p + new Vector3(h, 0, -h), col);
+            Raylib.DrawLine3D(p + new Vector3(h, 0, -h), p + new Vector3(h, 0, h), col);
+            Raylib.DrawLine3D(p + new Vector3(h, 0, h), p + new Vector3(-h, 0, h), col);
+            Raylib.DrawLine3D(p + new Vector3(-h, 0, h), p + new Vector3(-h, 0, -h), col);
+        }
     }
 
     static Raylib_cs.Color Draw(Color c) => Rendering.Draw.ToRl(c);

@@ -476,16 +476,53 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float pxPerUnitAt1 = cam.orthographic
             ? height / (2f * MathF.Max(0.01f, cam.orthographicSize))
             : height / (2f * MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f));
-        foreach (var (wt, s, w) in _texts)
+        // Sizes and boxes first, nearest label first: a label covered by a nearer one fades, so names stay readable.
+        _labelBoxes.Clear();
+        _labelAlpha.Clear();
+        _labelPx.Clear();
+        for (int i = 0; i < _texts.Count; i++) { _labelBoxes.Add(default); _labelAlpha.Add(0f); _labelPx.Add(0f); }
+        for (int i = _texts.Count - 1; i >= 0; i--)
         {
+            var (wt, s, w) = _texts[i];
             float px = wt.fontSize * 0.5f * pxPerUnitAt1 / (cam.orthographic ? 1f : w);
             if (px < 5f) continue;
             px = MathF.Min(px, 160f);
-            DrawLabel(wt, s, px);
+            float labelWidth = MeasureLabel(wt, px);
+            var box = new Vector4(s.X - labelWidth * 0.5f, s.Y - px * 0.5f, s.X + labelWidth * 0.5f, s.Y + px * 0.5f);
+            float alpha = 1f;
+            for (int k = i + 1; k < _texts.Count; k++)
+            {
+                var o = _labelBoxes[k];
+                if (_labelAlpha[k] > 0.99f && box.X < o.Z && box.Z > o.X && box.Y < o.W && box.W > o.Y) { alpha = 0.3f; break; }
+            }
+            _labelBoxes[i] = box;
+            _labelAlpha[i] = alpha;
+            _labelPx[i] = px;
+        }
+        for (int i = 0; i < _texts.Count; i++)
+        {
+            if (_labelAlpha[i] <= 0f) continue;
+            var (wt, s, _) = _texts[i];
+            DrawLabel(wt, s, _labelPx[i], _labelAlpha[i]);
         }
     }
 
-    void DrawLabel(WorldText wt, Vector2 centre, float px)
+    readonly List<Vector4> _labelBoxes = new();
+    readonly List<float> _labelAlpha = new();
+    readonly List<float> _labelPx = new();
+
+    float MeasureLabel(WorldText wt, float px)
+    {
+        _rich.Parse(wt.text, wt.richText);
+        var plain = _rich.Plain;
+        Span<char> buf = plain.Length <= 512 ? stackalloc char[plain.Length] : new char[plain.Length];
+        plain.CopyTo(0, buf, plain.Length);
+        float total = 0f;
+        foreach (var run in _rich.Runs) total += Fonts.Measure(buf.Slice(run.Start, run.Length), px * run.Size);
+        return total;
+    }
+
+    void DrawLabel(WorldText wt, Vector2 centre, float px, float alpha)
     {
         Fonts.Request(wt.text);
         _rich.Parse(wt.text, wt.richText);
@@ -495,13 +532,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float total = 0f;
         foreach (var run in _rich.Runs) total += Fonts.Measure(buf.Slice(run.Start, run.Length), px * run.Size);
         var pos = new Vector2(centre.X - total * 0.5f, centre.Y - px * 0.5f);
-        var outline = Draw.ToRl(wt.outlineTextColor);
+        var outline = Draw.ToRl(wt.outlineTextColor, alpha);
         float thick = MathF.Max(1f, px * 0.07f);
         foreach (var run in _rich.Runs)
         {
             var slice = buf.Slice(run.Start, run.Length);
             float size = px * run.Size;
-            var col = Draw.ToRl(run.Color ?? wt.color);
+            var col = Draw.ToRl(run.Color ?? wt.color, alpha);
             var at = new Vector2(pos.X, centre.Y - size * 0.5f);
             Fonts.DrawOutlined(slice, at, size, col, outline, thick);
             if (run.Bold) Fonts.DrawText(slice, at + new Vector2(MathF.Max(1f, size * 0.03f), 0), size, col);
