@@ -35,6 +35,10 @@ public static class GameBoot
         TrackingEvent.ResetStatics();
         AudioManager.ResetStatics();
         ParticleManager.ResetStatics();
+        CMPManager.ResetStatics();
+        ConsentCMP.ConsentForms.ResetStatics();
+        NotificationPhone.ResetStatics();
+        TamselRate.ResetStatics();
     }
 
     static void InstallContent(World world)
