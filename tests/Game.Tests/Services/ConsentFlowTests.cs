@@ -129,4 +129,21 @@ public sealed class ConsentFlowTests : IDisposable
         Assert.False(CMPManager.ConsentGiven);
         Assert.Equal(1f, Time.timeScale);
     }
+
+    [Fact]
+    public void FirstLaunchFreezesTheLoadingBarBehindTheForm()
+    {
+        GameBoot.Install(_w.World);
+        _w.World.Scenes.LoadImmediate(0);
+        Assert.True(_w.Host.RunUntil(() => Service.OpenDialog is not null, 3f));
+        _w.Host.Step(2);
+        float bar = InitGame.Instance!.ProcessValue;
+        _w.Host.Run(3f);
+        Assert.Equal(bar, InitGame.Instance!.ProcessValue);
+        Assert.False(InitGame.LoadComplete);
+
+        Service.OpenDialog!.Press(ConsentService.AcceptLabel);
+        Assert.True(_w.Host.RunUntil(() => InitGame.LoadComplete, 15f));
+        Assert.True(InitGame.Instance!.ProcessValue > bar);
+    }
 }

@@ -31,12 +31,6 @@ public class CMPManager : Behaviour
         ConsentGiven = false;
     }
 
-    protected override void Awake()
-    {
-        // The loading wait's app-open advert also waits for consent.
-        InitGame.ConsentSettled = static () => Initialized;
-    }
-
     protected override void Update()
     {
         if (_started) return;
