@@ -16,6 +16,7 @@ public static class GameBoot
     {
         ResetStatics();
         InitGame.AdsHooks = new AdsStartupHooks();
+        ServiceObjects.PlugSeams();
         InstallContent(world);
 
         // Build order: index 0 start-up, 1 home menu, then one scene per game.
