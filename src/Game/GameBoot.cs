@@ -47,6 +47,7 @@ public static class GameBoot
         ConsentCMP.ConsentForms.ResetStatics();
         NotificationPhone.ResetStatics();
         TamselRate.ResetStatics();
+        CheatPopup.ResetStatics();
         AdsAdapter.ResetStatics();
         EventAds.ResetStatics();
         AdsSeams.ResetStatics();

@@ -16,6 +16,7 @@ public static class ServiceObjects
         InitGame.ConsentSettled = static () => CMPManager.Initialized;
         AdsSeams.ConsentGranted = static () => CMPManager.ConsentGiven;
         AdsSeams.RatePopupShowing = static () => TamselRate.PopupShowing;
+        RateUsOffer.TryShow = static () => TamselRate.Instance is { } rate && rate.ShowRate();
     }
 
     public static GameObject Build()
