@@ -28,6 +28,7 @@ public static class GameBoot
 
         // Development scenes come after every game scene, so build indices stay as they are.
         world.Scenes.Register(AdsLabScene.Name, AdsLabScene.Build);
+        ServicesLabScenes.Register(world);
     }
 
     /// <summary>Puts the game's statics back to a fresh launch. Every launch runs it (through <see cref="Install"/>) and every

@@ -13,11 +13,12 @@ public static class SettingsContent
     static readonly Color Off = new(0.75f, 0.73f, 0.8f);
     static readonly Color Track = new(0.86f, 0.84f, 0.93f);
 
-    /// <summary>Each language's own name, in the order of the hub's list.</summary>
+    /// <summary>Each language's name, in the order of the hub's list: its own name where the desktop font has the script,
+    /// else the English one (the font draws no CJK, Thai or Devanagari glyphs).</summary>
     public static readonly string[] LanguageNames =
     {
-        "English", "日本語", "Tiếng Việt", "한국어", "Polski", "Français", "Deutsch", "Italiano",
-        "Português", "Español", "Türkçe", "ไทย", "Русский", "中文", "Bahasa Indonesia", "हिन्दी",
+        "English", "Japanese", "Tiếng Việt", "Korean", "Polski", "Français", "Deutsch", "Italiano",
+        "Português", "Español", "Türkçe", "Thai", "Русский", "Chinese", "Bahasa Indonesia", "Hindi",
     };
 
     public static (SettingPopup Settings, LanguagePopup Language) Build(Transform parent)
