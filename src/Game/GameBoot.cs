@@ -16,6 +16,7 @@ public static class GameBoot
     {
         ResetStatics();
         InitGame.AdsHooks = new AdsStartupHooks();
+        ServiceObjects.PlugSeams();
         InstallContent(world);
 
         // Build order: index 0 start-up, 1 home menu, then one scene per game.
@@ -28,6 +29,7 @@ public static class GameBoot
         // Development scenes come after every game scene, so build indices stay as they are.
         world.Scenes.Register(MovementSandbox.SceneName, MovementSandbox.Build);
         world.Scenes.Register(AdsLabScene.Name, AdsLabScene.Build);
+        ServicesLabScenes.Register(world);
     }
 
     /// <summary>Puts the game's statics back to a fresh launch. Every launch runs it (through <see cref="Install"/>) and every
@@ -43,6 +45,11 @@ public static class GameBoot
         TrackingEvent.ResetStatics();
         AudioManager.ResetStatics();
         ParticleManager.ResetStatics();
+        CMPManager.ResetStatics();
+        ConsentCMP.ConsentForms.ResetStatics();
+        NotificationPhone.ResetStatics();
+        TamselRate.ResetStatics();
+        CheatPopup.ResetStatics();
         AdsAdapter.ResetStatics();
         EventAds.ResetStatics();
         AdsSeams.ResetStatics();

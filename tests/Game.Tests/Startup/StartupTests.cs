@@ -36,6 +36,8 @@ public sealed class StartupTests : IDisposable
         InitGame.AdsHooks = _ads;
         _config = _w.World.Service<RemoteConfigService>();
         _config.DependencyCheckLatency = 0f;
+        // No consent form in these launches: its pause is tested with the consent flow.
+        _w.World.Service<global::Services.Consent.ConsentService>().SetSettings(consentRequired: false);
     }
 
     public void Dispose() => _w.Dispose();

@@ -161,6 +161,8 @@ public sealed class BootToHomeTests : IDisposable
     public void TheLoadingScreenLeadsToTheHomeMenuWithItsTilesAndMusic()
     {
         GameBoot.Install(_w.World);
+        // No consent form on this launch: its pause is tested with the consent flow.
+        _w.World.Service<global::Services.Consent.ConsentService>().SetSettings(consentRequired: false);
         _w.World.Scenes.LoadImmediate(0);
         Assert.True(_w.Host.RunUntil(() => _w.World.Scenes.activeScene.name == GameBoot.MainMenuSceneName, 15f));
         _w.Host.Step(2);

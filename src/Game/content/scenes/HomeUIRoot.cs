@@ -30,6 +30,7 @@ public static class HomeUIRoot
         var t = root.transform;
 
         var home = BuildHome(t);
+        var (settings, language) = SettingsContent.Build(t);
         var loading = BuildLoading(t);
         var noInternet = BuildNoInternet(t);
         var notify = BuildToasts(t);
@@ -38,6 +39,8 @@ public static class HomeUIRoot
         return root.AddComponent<HomeUIController>(c =>
         {
             c.uiHome = home;
+            c.settingPopup = settings;
+            c.languagePopup = language;
             c.uiLoading = loading;
             c.uiNotify = notify;
             c.noInternetPopup = noInternet;

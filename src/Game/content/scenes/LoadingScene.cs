@@ -22,6 +22,7 @@ public static class LoadingScene
 
         DataController.Ensure();
         new GameObject("RemoteServiceInit").AddComponent<RemoteServiceInit>();
+        ServiceObjects.Build();
 
         var root = new GameObject("InitGame");
         var loadingCanvas = BuildLoadingCanvas(root.transform, out var bar);
