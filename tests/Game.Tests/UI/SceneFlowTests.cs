@@ -103,6 +103,19 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [Fact]
+    public void AStartOrAReturnHomeDuringALoadLeavesTheGameIndexAlone()
+    {
+        _w.Manager.PlayMiniGame("G3_CheckpointClimb", 1);
+        _w.Manager.PlayMiniGame("G1_GunCourse", 2);
+        _w.Manager.BackToMenu();
+        Assert.Equal(1, _w.Manager.miniGameIndex);
+        Assert.True(_w.Host.RunUntil(() => !_w.Manager.IsLoading, 3f));
+        _w.Host.Step(3);
+        Assert.Equal("G3_CheckpointClimb", _w.ActiveScene);
+        Assert.Equal(1, _w.Manager.miniGameIndex);
+    }
+
+    [Fact]
     public void ATileWhoseSceneIsNotBuiltLogsClosesTheOverlayAndStaysHome()
     {
         var tile = _w.Home.miniGameButtons[3];

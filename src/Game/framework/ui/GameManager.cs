@@ -40,18 +40,15 @@ public class GameManager : Behaviour
 
     public void PlayMiniGame(string nameScene, int index)
     {
+        // A start while a switch is under way is dropped whole, so the index keeps naming the game being loaded.
+        if (RefuseWhileLoading(nameScene)) return;
         miniGameIndex = index;
         LoadScene(nameScene);
     }
 
     public void LoadScene(string sceneName)
     {
-        // A second load while one runs would stack two switches, the later landing on top of the scene just built.
-        if (_loading is not null)
-        {
-            Log.Warn($"[GameManager] '{sceneName}' not loaded: a scene load is already under way.");
-            return;
-        }
+        if (RefuseWhileLoading(sceneName)) return;
         var op = SceneManager.LoadSceneAsync(sceneName);
         if (op is null)
         {
@@ -61,6 +58,14 @@ public class GameManager : Behaviour
         op.allowSceneActivation = false;
         _loading = op;
         StartCoroutine(LoadSequence(op));
+    }
+
+    // A second load while one runs would stack two switches, the later landing on top of the scene just built.
+    bool RefuseWhileLoading(string sceneName)
+    {
+        if (_loading is null) return false;
+        Log.Warn($"[GameManager] '{sceneName}' not loaded: a scene load is already under way.");
+        return true;
     }
 
     IEnumerator LoadSequence(AsyncOperation op)
@@ -94,6 +99,8 @@ public class GameManager : Behaviour
 
     public void BackToMenu()
     {
+        // Going home during a switch would refresh tiles and ask for adverts for a load that never happens.
+        if (RefuseWhileLoading(GameBoot.MainMenuSceneName)) return;
         _startGame = true;
         LoadScene(GameBoot.MainMenuSceneName);
         if (miniGameIndex != -1)
