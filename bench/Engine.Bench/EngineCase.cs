@@ -43,7 +43,10 @@ public static class EngineCase
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 3000;
         using var host = new HeadlessHost(seed: 1, rethrow: false);
         Build();
-        host.Step(300); // warm up: starts, JIT, list growth
+        // Warm up past the starts, list growth and the JIT's tier-up (which runs in the background after a delay),
+        // so the figures are of steady-state frames.
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 1500 || host.World.Time.frameCount < 1000) host.Step();
 
         var times = new double[frames];
         var sw = new Stopwatch();

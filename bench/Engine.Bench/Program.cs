@@ -3,6 +3,7 @@
 var cases = new (string Name, string About, Action<string[]> Run)[]
 {
     ("engine", "frame loop: 2,000 updating objects, 300 routines, 300 tweens", Bench.EngineCase.Run),
+    ("physics", "fixed step and path queries: 300 boxes, 100 triggers, 70 bodies, 120 x 120 m", Bench.PhysicsBench.Run),
 };
 
 string wanted = args.Length > 0 ? args[0] : "engine";

@@ -78,6 +78,7 @@ public abstract class Collider : Behaviour
     internal int _syncedVersion = -1;
     internal Vector3 _syncedScale;
     internal bool _shapeDirty;
+    internal int _syncedLayer;
     internal Vector3 _relPos;
     internal Quaternion _relRot = Quaternion.Identity;
     internal PhysicsWorld? _pw;

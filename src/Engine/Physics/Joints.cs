@@ -75,6 +75,9 @@ public abstract class Joint : Behaviour
 /// </summary>
 public sealed class CharacterJoint : Joint
 {
+    const float LimitSoftness = 0.0001f;
+    const float LimitBias = 0.3f;
+
     [SerializeField] Vector3 _swingAxis = Vector3.UnitY;
     [SerializeField] SoftJointLimit _lowTwistLimit = new(-20f);
     [SerializeField] SoftJointLimit _highTwistLimit = new(70f);
@@ -103,6 +106,9 @@ public sealed class CharacterJoint : Joint
         float swing = Math.Clamp(MathF.Max(MathF.Abs(_swing1Limit.limit), MathF.Abs(_swing2Limit.limit)), 0f, 177f);
         var cone = pw.J.CreateConstraint<ConeLimit>(other, self);
         cone.Initialize(ja, AngularLimit.FromDegree(0f, swing));
+        // Stiffer than the library's default so a whipping chain does not overshoot its limits by much.
+        cone.Softness = twist.Softness = LimitSoftness;
+        cone.Bias = twist.Bias = LimitBias;
         _constraints.Add(cone);
     }
 }

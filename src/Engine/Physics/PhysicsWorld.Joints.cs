@@ -76,6 +76,7 @@ internal sealed partial class PhysicsWorld
         {
             j._ignoreKey = BodyPairKey(self, other);
             _jointIgnored[j._ignoreKey] = _jointIgnored.TryGetValue(j._ignoreKey, out int n) ? n + 1 : 1;
+            self.ClearContactCache();
         }
         self.SetActivationState(true);
     }

@@ -69,8 +69,37 @@ internal sealed partial class PhysicsWorld
 
     bool AcceptProxy(IDynamicTreeProxy proxy) => proxy is IOwnedShape o && Accept(o.Owner);
 
+    bool _qStaticOnly;
+
     bool Accept(Collider c) =>
-        c._registered && (_qMask & (1 << c.gameObject.layer)) != 0 && (_qTriggers || !c.isTrigger);
+        c._registered && (_qMask & (1 << c.gameObject.layer)) != 0 && (_qTriggers || !c.isTrigger) && (!_qStaticOnly || c._rb is null);
+
+    /// <summary>A ray against solid static colliders only (the navigation bake's probe).</summary>
+    internal bool RaycastStatic(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask)
+    {
+        _qStaticOnly = true;
+        try { return Raycast(origin, direction, out hit, maxDistance, mask, QueryTriggerInteraction.Ignore); }
+        finally { _qStaticOnly = false; }
+    }
+
+    /// <summary>World bounds of the solid static colliders on <paramref name="mask"/>; false when there are none.</summary>
+    internal bool StaticBounds(int mask, out Bounds bounds)
+    {
+        SyncTransforms();
+        bounds = default;
+        bool any = false;
+        foreach (var c in _colliders)
+        {
+            if (c._rb is not null || c.isTrigger || (mask & (1 << c.gameObject.layer)) == 0) continue;
+            foreach (var s in c._shapes)
+            {
+                var box = s.WorldBoundingBox;
+                if (!any) { bounds.SetMinMax(JM.N(box.Min), JM.N(box.Max)); any = true; }
+                else { bounds.Encapsulate(JM.N(box.Min)); bounds.Encapsulate(JM.N(box.Max)); }
+            }
+        }
+        return any;
+    }
 
     void BeginQuery(int mask, QueryTriggerInteraction q)
     {

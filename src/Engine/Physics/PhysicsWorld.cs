@@ -42,7 +42,7 @@ internal sealed partial class PhysicsWorld : IWorldService, IFrameSystem, INarro
             NarrowPhaseFilter = this,
             BroadPhaseFilter = this,
             Gravity = JM.J(_gravity),
-            SubstepCount = 1,
+            SubstepCount = 2,
         };
         for (int i = 0; i < 32; i++) _layerMatrix[i] = -1;
         InitQueries();
@@ -66,6 +66,22 @@ internal sealed partial class PhysicsWorld : IWorldService, IFrameSystem, INarro
         if ((uint)a >= 32 || (uint)b >= 32) throw new ArgumentOutOfRangeException(nameof(a), "Layers run from 0 to 31.");
         if (ignore) { _layerMatrix[a] &= ~(1 << b); _layerMatrix[b] &= ~(1 << a); }
         else { _layerMatrix[a] |= 1 << b; _layerMatrix[b] |= 1 << a; }
+        // Existing contacts outlive a changed filter until they separate; drop them so the change shows at once.
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i]._body?.ClearContactCache();
+        WakeAll();
+    }
+
+    /// <summary>
+    /// Sleeping bodies are not tested against anything, so whatever may change what they rest on (a collider going,
+    /// turning into a trigger, changing layer) wakes them all; such changes are rare and bodies few.
+    /// </summary>
+    void WakeAll()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.isKinematic && rb._body is { IsActive: false } body) body.SetActivationState(true);
+        }
     }
 
     public bool LayersCollide(int a, int b) => (_layerMatrix[a & 31] & (1 << (b & 31))) != 0;
@@ -93,7 +109,9 @@ internal sealed partial class PhysicsWorld : IWorldService, IFrameSystem, INarro
         _colliders.Add(c);
         if (c.isTrigger) _triggers.Add(c);
         c._rb = FindRigidbody(c);
+        c._syncedLayer = c.gameObject.layer;
         BuildShapes(c);
+        WakeAll();
     }
 
     internal void RemoveCollider(Collider c)
@@ -104,6 +122,7 @@ internal sealed partial class PhysicsWorld : IWorldService, IFrameSystem, INarro
         c._rb = null;
         _colliders.Remove(c);
         if (c.isTrigger) _triggers.Remove(c);
+        WakeAll();
     }
 
     internal void TriggerFlagChanged(Collider c)
@@ -111,6 +130,8 @@ internal sealed partial class PhysicsWorld : IWorldService, IFrameSystem, INarro
         if (c.isTrigger) _triggers.Add(c);
         else _triggers.Remove(c);
         // Solid pairs with it end and trigger pairs begin (or the reverse) at the next step.
+        c._body?.ClearContactCache();
+        WakeAll();
     }
 
     internal void AddBody(Rigidbody rb)
@@ -338,9 +359,16 @@ internal sealed partial class PhysicsWorld : IWorldService, IFrameSystem, INarro
     public void SyncTransforms()
     {
         var cols = _colliders;
+        bool layerChanged = false;
         for (int i = 0; i < cols.Count; i++)
         {
             var c = cols[i];
+            if (c.gameObject.layer != c._syncedLayer)
+            {
+                c._syncedLayer = c.gameObject.layer;
+                c._body?.ClearContactCache();
+                layerChanged = true;
+            }
             var t = c.transform;
             if (t.Version == c._syncedVersion && !c._shapeDirty) continue;
             if (c._rb is null)
@@ -370,6 +398,8 @@ internal sealed partial class PhysicsWorld : IWorldService, IFrameSystem, INarro
             }
             else c._syncedVersion = t.Version;
         }
+
+        if (layerChanged) WakeAll();
 
         var bodies = _bodies;
         for (int i = 0; i < bodies.Count; i++)

@@ -15,7 +15,7 @@ public class BodyTests
     [Theory, MemberData(nameof(Pushes))]
     public void A_push_is_gathered_for_the_next_step_and_lands_on_the_set_velocity(string order, ForceMode mode, float mass, Vector3 expected)
     {
-        using var host = Scene.Host();
+        using var host = Stage.Host();
         var go = new GameObject("Body");
         go.AddComponent<SphereCollider>();
         var rb = go.AddComponent<Rigidbody>(r => { r.useGravity = false; r.mass = mass; });

@@ -12,7 +12,7 @@ internal sealed class ContactLog : Behaviour
     protected internal override void OnCollisionExit(Collision c) => Events.Add("unhit " + c.gameObject.name);
 }
 
-internal static class Scene
+internal static class Stage
 {
     /// <summary>A host that runs exactly one fixed step per frame.</summary>
     public static HeadlessHost Host()

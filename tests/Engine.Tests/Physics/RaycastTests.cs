@@ -20,9 +20,9 @@ public class RaycastTests
     [Theory, MemberData(nameof(MaskCases))]
     public void Masks_and_trigger_inclusion_choose_what_a_ray_sees(int mask, QueryTriggerInteraction q, bool global, string? first, int count)
     {
-        using var host = Scene.Host();
-        Scene.Box("Sensor", new Vector3(0f, 0f, 3f), Vector3.One, trigger: true, layer: Sensor);
-        Scene.Box("Wall", new Vector3(0f, 0f, 6f), Vector3.One, layer: Solid);
+        using var host = Stage.Host();
+        Stage.Box("Sensor", new Vector3(0f, 0f, 3f), Vector3.One, trigger: true, layer: Sensor);
+        Stage.Box("Wall", new Vector3(0f, 0f, 6f), Vector3.One, layer: Solid);
         Engine.Physics.queriesHitTriggers = global;
 
         bool hit = Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var info, 100f, mask, q);
@@ -37,8 +37,8 @@ public class RaycastTests
     [Fact]
     public void A_ray_stops_at_its_distance_and_ignores_what_it_starts_inside()
     {
-        using var host = Scene.Host();
-        Scene.Box("Wall", new Vector3(0f, 0f, 6f), Vector3.One);
+        using var host = Stage.Host();
+        Stage.Box("Wall", new Vector3(0f, 0f, 6f), Vector3.One);
         Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 5f));
         Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 5.6f));
         Assert.False(Engine.Physics.Raycast(new Vector3(0f, 0f, 6f), Vector3.UnitZ, 10f));
@@ -58,7 +58,7 @@ public class RaycastTests
     [Theory, MemberData(nameof(Shapes))]
     public void A_ray_hits_each_shape_on_its_surface(string shape, float distance)
     {
-        using var host = Scene.Host();
+        using var host = Stage.Host();
         var go = new GameObject("Target");
         go.transform.position = new Vector3(0f, 0f, 5f);
         switch (shape)

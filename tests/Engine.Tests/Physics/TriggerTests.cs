@@ -5,11 +5,11 @@ public class TriggerTests
     // A kinematic body whose sphere sits on a child: hooks reach the child's and the body's objects alike.
     static (GameObject zone, GameObject ball, GameObject ballChild) Build()
     {
-        var zone = Scene.Box("Zone", Vector3.Zero, new Vector3(2f), trigger: true);
+        var zone = Stage.Box("Zone", Vector3.Zero, new Vector3(2f), trigger: true);
         zone.AddComponent<ContactLog>();
         var ball = new GameObject("Ball");
         ball.transform.position = new Vector3(-5f, 0f, 0f);
-        Scene.Body(ball, kinematic: true);
+        Stage.Body(ball, kinematic: true);
         ball.AddComponent<ContactLog>();
         var child = new GameObject("BallChild", ball.transform);
         child.AddComponent<SphereCollider>(s => s.radius = 0.25f);
@@ -22,7 +22,7 @@ public class TriggerTests
     [Fact]
     public void Enter_stay_once_per_step_and_exit_reach_both_sides()
     {
-        using var host = Scene.Host();
+        using var host = Stage.Host();
         var (zone, ball, child) = Build();
         host.Step(1);
         Assert.Empty(Log(zone));
@@ -41,7 +41,7 @@ public class TriggerTests
     [Fact]
     public void A_trigger_switched_on_over_an_overlap_enters_on_the_next_step()
     {
-        using var host = Scene.Host();
+        using var host = Stage.Host();
         var (zone, ball, _) = Build();
         ball.transform.position = Vector3.Zero;
         var box = zone.GetComponent<BoxCollider>()!;
@@ -57,7 +57,7 @@ public class TriggerTests
     [Fact]
     public void A_solid_collider_made_a_trigger_over_an_overlap_enters_on_the_next_step()
     {
-        using var host = Scene.Host();
+        using var host = Stage.Host();
         var (zone, ball, _) = Build();
         var box = zone.GetComponent<BoxCollider>()!;
         box.isTrigger = false;
@@ -75,7 +75,7 @@ public class TriggerTests
     [Theory, MemberData(nameof(Endings))]
     public void Ending_one_side_raises_exit_once_on_the_other(string ending)
     {
-        using var host = Scene.Host();
+        using var host = Stage.Host();
         var (zone, ball, child) = Build();
         ball.transform.position = Vector3.Zero;
         host.Step(1);

@@ -1,0 +1,497 @@
+namespace Engine;
+
+/// <summary>
+/// The baked height grid and the searches over it. A cell is walkable when the topmost static surface above it is
+/// flat enough and at least the agent radius from any drop, wall or step too high to climb. Neighbours connect when
+/// their heights differ by no more than the climb; diagonals also need both sides open, so paths never cut corners.
+/// </summary>
+internal sealed class NavGrid : IWorldService
+{
+    const float Sqrt2 = 1.41421356f;
+    const float StartSnap = 1f;
+    const float HeuristicWeight = 1.5f;
+
+    World _world = null!;
+    public NavMeshBuildSettings Settings = new();
+    public bool IsBaked { get; private set; }
+    public float CellSize { get; private set; } = 0.4f;
+
+    int _w, _d;
+    float _x0, _z0, _climb;
+    float[] _height = Array.Empty<float>();
+    Vector3[] _normal = Array.Empty<Vector3>();
+    bool[] _walk = Array.Empty<bool>();
+    int[] _component = Array.Empty<int>();
+    // Bit k set: one can step to the neighbour in direction k (worked out once at bake time).
+    byte[] _links = Array.Empty<byte>();
+    readonly int[] _offset = new int[8];
+
+    // Search state, reused by every query: a stamp marks what belongs to the current search.
+    // One record per cell so a search touches one cache line per cell. Stamp is the search number while the
+    // cell is open and its negative once closed; any other value means untouched by this search.
+    struct Node
+    {
+        public float G;
+        public int Parent;
+        public int Stamp;
+    }
+
+    Node[] _nodes = Array.Empty<Node>();
+    int _search;
+    (float F, int Cell)[] _heap = Array.Empty<(float, int)>();
+    int _heapCount;
+    readonly List<int> _cells = new(256);
+
+    static readonly int[] Dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
+    static readonly int[] Dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
+
+    public void Attach(World world) => _world = world;
+
+    // Bake --------------------------------------------------------------------------------------------
+
+    public void Bake()
+    {
+        var s = Settings;
+        var physics = _world.Service<PhysicsWorld>();
+        IsBaked = true;
+        Bounds b;
+        if (s.bounds is { } given) b = given;
+        else if (!physics.StaticBounds(s.layerMask, out b)) { Allocate(0, 0); return; }
+
+        float cell = Math.Clamp(s.cellSize, 0.05f, 10f);
+        long cells = (long)MathF.Ceiling(b.size.X / cell) * (long)MathF.Ceiling(b.size.Z / cell);
+        if (cells > s.maxCells)
+        {
+            float grown = cell * MathF.Sqrt(cells / (float)s.maxCells) * 1.01f;
+            Log.Warn($"NavMesh: a {b.size.X:F0} x {b.size.Z:F0} m area at {cell} m cells exceeds {s.maxCells} cells; baking at {grown:F2} m.");
+            cell = grown;
+        }
+        CellSize = cell;
+        _climb = MathF.Max(0f, s.agentClimb);
+        _x0 = b.min.X;
+        _z0 = b.min.Z;
+        Allocate(Math.Max(1, (int)MathF.Ceiling(b.size.X / cell)), Math.Max(1, (int)MathF.Ceiling(b.size.Z / cell)));
+
+        float top = b.max.Y + 1f;
+        float reach = b.size.Y + 2f;
+        float minNormalY = MathF.Cos(Math.Clamp(s.agentSlope, 0f, 89.9f) * MathF.PI / 180f);
+        var open = new bool[_w * _d];
+        for (int z = 0; z < _d; z++)
+        for (int x = 0; x < _w; x++)
+        {
+            int i = z * _w + x;
+            var origin = new Vector3(_x0 + (x + 0.5f) * cell, top, _z0 + (z + 0.5f) * cell);
+            if (!physics.RaycastStatic(origin, -Vector3.UnitY, out var hit, reach, s.layerMask)) continue;
+            _height[i] = hit.point.Y;
+            _normal[i] = hit.normal;
+            open[i] = hit.normal.Y >= minNormalY;
+        }
+        Erode(open, s.agentRadius);
+        Link();
+        Label();
+    }
+
+    void Allocate(int w, int d)
+    {
+        _w = w;
+        _d = d;
+        int n = w * d;
+        _height = new float[n];
+        _normal = new Vector3[n];
+        _walk = new bool[n];
+        _component = new int[n];
+        _links = new byte[n];
+        for (int k = 0; k < 8; k++) _offset[k] = Dz[k] * w + Dx[k];
+        _nodes = new Node[n];
+        _heap = new (float, int)[Math.Max(16, n)];
+        _search = 0;
+    }
+
+    /// <summary>Keeps only cells whose centre is at least the agent radius from the nearest edge of the surface.</summary>
+    void Erode(bool[] open, float radius)
+    {
+        int n = _w * _d;
+        Array.Copy(open, _walk, n);
+        float cell = CellSize;
+        float reach = radius - cell * 0.5f;
+        if (reach <= 0f) return;
+        int r = (int)MathF.Ceiling(reach / cell);
+        float reach2 = reach * reach;
+        for (int z = 0; z < _d; z++)
+        for (int x = 0; x < _w; x++)
+        {
+            int i = z * _w + x;
+            if (!open[i] || !IsEdge(open, x, z)) continue;
+            for (int dz = -r; dz <= r; dz++)
+            for (int dx = -r; dx <= r; dx++)
+            {
+                int nx = x + dx, nz = z + dz;
+                if ((uint)nx >= (uint)_w || (uint)nz >= (uint)_d) continue;
+                float ddx = dx * cell, ddz = dz * cell;
+                if (ddx * ddx + ddz * ddz < reach2 || (dx == 0 && dz == 0)) _walk[nz * _w + nx] = false;
+            }
+        }
+    }
+
+    bool IsEdge(bool[] open, int x, int z)
+    {
+        int i = z * _w + x;
+        for (int k = 0; k < 4; k++)
+        {
+            int nx = x + Dx[k], nz = z + Dz[k];
+            if ((uint)nx >= (uint)_w || (uint)nz >= (uint)_d) return true;
+            int j = nz * _w + nx;
+            if (!open[j] || MathF.Abs(_height[j] - _height[i]) > _climb) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Numbers the connected parts of the surface, so an unreachable target is known without a search.</summary>
+    void Label()
+    {
+        int n = _w * _d;
+        Array.Fill(_component, 0);
+        int next = 0;
+        var stack = new Stack<int>();
+        for (int i = 0; i < n; i++)
+        {
+            if (!_walk[i] || _component[i] != 0) continue;
+            next++;
+            _component[i] = next;
+            stack.Push(i);
+            while (stack.Count > 0)
+            {
+                int c = stack.Pop();
+                for (int k = 0; k < 8; k++)
+                {
+                    int j = Neighbour(c, k);
+                    if (j >= 0 && _component[j] == 0) { _component[j] = next; stack.Push(j); }
+                }
+            }
+        }
+    }
+
+    void Link()
+    {
+        for (int i = 0; i < _links.Length; i++)
+        {
+            byte m = 0;
+            if (_walk[i])
+                for (int k = 0; k < 8; k++)
+                    if (ComputeNeighbour(i, k) >= 0) m |= (byte)(1 << k);
+            _links[i] = m;
+        }
+    }
+
+    /// <summary>The neighbour in direction <paramref name="k"/> if one can step there, else -1.</summary>
+    int Neighbour(int cell, int k) => (_links[cell] & (1 << k)) != 0 ? cell + _offset[k] : -1;
+
+    int ComputeNeighbour(int cell, int k)
+    {
+        int x = cell % _w, z = cell / _w;
+        int nx = x + Dx[k], nz = z + Dz[k];
+        if ((uint)nx >= (uint)_w || (uint)nz >= (uint)_d) return -1;
+        int j = nz * _w + nx;
+        if (!_walk[j] || MathF.Abs(_height[j] - _height[cell]) > _climb) return -1;
+        if (k >= 4)
+        {
+            int a = z * _w + nx, b = nz * _w + x;
+            if (!_walk[a] || !_walk[b] || MathF.Abs(_height[a] - _height[cell]) > _climb || MathF.Abs(_height[b] - _height[cell]) > _climb) return -1;
+        }
+        return j;
+    }
+
+    void EnsureBaked()
+    {
+        if (!IsBaked) Bake();
+    }
+
+    // Points ------------------------------------------------------------------------------------------
+
+    Vector3 CellCentre(int cell) => new(_x0 + (cell % _w + 0.5f) * CellSize, _height[cell], _z0 + (cell / _w + 0.5f) * CellSize);
+
+    /// <summary>The surface point of a cell nearest to <paramref name="p"/> (on the cell's plane).</summary>
+    Vector3 PointIn(int cell, Vector3 p)
+    {
+        var c = CellCentre(cell);
+        float h = CellSize * 0.5f;
+        float x = Math.Clamp(p.X, c.X - h, c.X + h);
+        float z = Math.Clamp(p.Z, c.Z - h, c.Z + h);
+        var n = _normal[cell];
+        float y = n.Y > 1e-3f ? c.Y - (n.X * (x - c.X) + n.Z * (z - c.Z)) / n.Y : c.Y;
+        return new Vector3(x, y, z);
+    }
+
+    int CellAt(float x, float z)
+    {
+        int cx = (int)MathF.Floor((x - _x0) / CellSize), cz = (int)MathF.Floor((z - _z0) / CellSize);
+        if ((uint)cx >= (uint)_w || (uint)cz >= (uint)_d) return -1;
+        return cz * _w + cx;
+    }
+
+    /// <summary>The walkable cell with the nearest surface point within <paramref name="maxDistance"/>, searched in rings.</summary>
+    int NearestCell(Vector3 p, float maxDistance, out Vector3 point, out float distance)
+    {
+        point = default;
+        distance = float.MaxValue;
+        if (_w == 0 || !(maxDistance >= 0f)) return -1;
+        float cell = CellSize;
+        int cx = (int)MathF.Floor((p.X - _x0) / cell), cz = (int)MathF.Floor((p.Z - _z0) / cell);
+        int rings = (int)MathF.Ceiling(MathF.Min(maxDistance, 1e5f) / cell) + 1;
+        int best = -1;
+        for (int r = 0; r <= rings; r++)
+        {
+            // Every cell of ring r is at least (r - 1) cells away horizontally.
+            if (best >= 0 && (r - 1) * cell > distance) break;
+            for (int dz = -r; dz <= r; dz++)
+            {
+                bool edgeRow = dz == -r || dz == r;
+                for (int dx = -r; dx <= r; dx += edgeRow ? 1 : 2 * r)
+                {
+                    int x = cx + dx, z = cz + dz;
+                    if ((uint)x < (uint)_w && (uint)z < (uint)_d)
+                    {
+                        int i = z * _w + x;
+                        if (_walk[i])
+                        {
+                            var q = PointIn(i, p);
+                            float d = Vector3.Distance(p, q);
+                            if (d <= maxDistance && d < distance) { distance = d; point = q; best = i; }
+                        }
+                    }
+                    if (r == 0) break;
+                }
+            }
+        }
+        return best;
+    }
+
+    public bool SamplePosition(Vector3 p, out NavMeshHit hit, float maxDistance)
+    {
+        EnsureBaked();
+        hit = new NavMeshHit { position = new Vector3(float.PositiveInfinity), distance = float.PositiveInfinity };
+        int cell = NearestCell(p, maxDistance, out var point, out float d);
+        if (cell < 0) return false;
+        hit = new NavMeshHit { position = point, normal = _normal[cell], distance = d, mask = 1, hit = true };
+        return true;
+    }
+
+    public float HeightAt(Vector3 p, out bool onSurface)
+    {
+        int c = CellAt(p.X, p.Z);
+        onSurface = c >= 0 && _walk[c];
+        return onSurface ? PointIn(c, p).Y : p.Y;
+    }
+
+    public void GetWalkableCells(List<Vector3> into)
+    {
+        EnsureBaked();
+        into.Clear();
+        for (int i = 0; i < _walk.Length; i++) if (_walk[i]) into.Add(CellCentre(i));
+    }
+
+    // Paths -------------------------------------------------------------------------------------------
+
+    public bool CalculatePath(Vector3 from, Vector3 to, NavMeshPath path)
+    {
+        EnsureBaked();
+        path._corners.Clear();
+        path.Changed();
+        path.status = NavMeshPathStatus.PathInvalid;
+        int start = NearestCell(from, StartSnap, out var startPoint, out _);
+        if (start < 0) return false;
+
+        int goal = NearestCell(to, StartSnap, out var goalPoint, out _);
+        bool complete = goal >= 0 && _component[goal] == _component[start];
+        if (!complete)
+        {
+            goal = NearestInComponent(_component[start], to);
+            goalPoint = PointIn(goal, to);
+        }
+        if (!Search(start, goal)) return false;
+
+        _cells.Clear();
+        for (int c = goal; c != start; c = _nodes[c].Parent) _cells.Add(c);
+        _cells.Add(start);
+        _cells.Reverse();
+        Smooth(startPoint, goalPoint, path._corners);
+        path.status = complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+        path.Changed();
+        return true;
+    }
+
+    int NearestInComponent(int component, Vector3 to)
+    {
+        int best = -1;
+        float bestD = float.MaxValue;
+        float cell = CellSize;
+        float tx = (to.X - _x0) / cell - 0.5f, tz = (to.Z - _z0) / cell - 0.5f;
+        for (int z = 0, i = 0; z < _d; z++)
+        {
+            float dz = z - tz;
+            float dz2 = dz * dz;
+            if (dz2 >= bestD) { i += _w; continue; }
+            for (int x = 0; x < _w; x++, i++)
+            {
+                if (_component[i] != component) continue;
+                float dx = x - tx;
+                float d = dx * dx + dz2;
+                if (d < bestD) { bestD = d; best = i; }
+            }
+        }
+        return best;
+    }
+
+    float Heuristic(int x, int z, int gx, int gz)
+    {
+        int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
+        // Over the true distance: the search heads for the goal instead of flooding open ground. Paths come out a
+        // little longer at worst, and string pulling takes most of that back.
+        return (Math.Max(dx, dz) + (Sqrt2 - 1f) * Math.Min(dx, dz)) * CellSize * HeuristicWeight;
+    }
+
+    /// <summary>Weighted A* over the grid with eight neighbours; leaves the way back in the nodes' parents.</summary>
+    bool Search(int start, int goal)
+    {
+        if (++_search == int.MaxValue) { Array.Clear(_nodes); _search = 1; }
+        _heapCount = 0;
+        int gx = goal % _w, gz = goal / _w;
+        Open(start, 0f, -1, Heuristic(start % _w, start / _w, gx, gz));
+        float straight = CellSize, diagonal = CellSize * Sqrt2;
+        while (_heapCount > 0)
+        {
+            int c = Pop();
+            ref var node = ref _nodes[c];
+            if (node.Stamp == -_search) continue;
+            if (c == goal) return true;
+            node.Stamp = -_search;
+            float gc = node.G;
+            int links = _links[c];
+            int cx = c % _w, cz = c / _w;
+            for (int k = 0; k < 8; k++)
+            {
+                if ((links & (1 << k)) == 0) continue;
+                int j = c + _offset[k];
+                float g = gc + (k < 4 ? straight : diagonal);
+                ref var n = ref _nodes[j];
+                if (n.Stamp == -_search || (n.Stamp == _search && g >= n.G)) continue;
+                Open(j, g, c, Heuristic(cx + Dx[k], cz + Dz[k], gx, gz));
+            }
+        }
+        return false;
+    }
+
+    void Open(int cell, float g, int parent, float h)
+    {
+        ref var n = ref _nodes[cell];
+        n.Stamp = _search;
+        n.G = g;
+        n.Parent = parent;
+        Push(g + h, cell);
+    }
+
+    void Push(float f, int cell)
+    {
+        if (_heapCount == _heap.Length) Array.Resize(ref _heap, _heap.Length * 2);
+        int i = _heapCount++;
+        while (i > 0)
+        {
+            int p = (i - 1) >> 1;
+            if (_heap[p].F <= f) break;
+            _heap[i] = _heap[p];
+            i = p;
+        }
+        _heap[i] = (f, cell);
+    }
+
+    int Pop()
+    {
+        int top = _heap[0].Cell;
+        var last = _heap[--_heapCount];
+        int i = 0;
+        while (true)
+        {
+            int l = 2 * i + 1;
+            if (l >= _heapCount) break;
+            int r = l + 1;
+            int m = r < _heapCount && _heap[r].F < _heap[l].F ? r : l;
+            if (_heap[m].F >= last.F) break;
+            _heap[i] = _heap[m];
+            i = m;
+        }
+        if (_heapCount > 0) _heap[i] = last;
+        return top;
+    }
+
+    /// <summary>
+    /// String pulling: from each corner, the farthest cell of the grid path still in straight sight becomes the next
+    /// corner. Sight is searched by doubling the reach, then halving back, so long open stretches cost a few checks.
+    /// </summary>
+    void Smooth(Vector3 startPoint, Vector3 goalPoint, List<Vector3> corners)
+    {
+        corners.Add(startPoint);
+        int anchor = 0;
+        Vector3 anchorPoint = startPoint;
+        int last = _cells.Count - 1;
+        while (anchor < last)
+        {
+            int good = anchor + 1, step = 1;
+            while (good + step <= last && Visible(anchorPoint, _cells[good + step], goalPoint, good + step == last)) { good += step; step *= 2; }
+            int bad = Math.Min(last + 1, good + step);
+            while (bad - good > 1)
+            {
+                int mid = (good + bad) >> 1;
+                if (Visible(anchorPoint, _cells[mid], goalPoint, mid == last)) good = mid; else bad = mid;
+            }
+            anchor = good;
+            anchorPoint = good == last ? goalPoint : CellCentre(_cells[good]);
+            corners.Add(anchorPoint);
+        }
+        if (corners.Count == 1) corners.Add(goalPoint);
+    }
+
+    bool Visible(Vector3 from, int cell, Vector3 goalPoint, bool isGoal) => LineWalkable(from, isGoal ? goalPoint : CellCentre(cell));
+
+    /// <summary>Whether every cell the segment touches is walkable and each step along it climbable.</summary>
+    bool LineWalkable(Vector3 a, Vector3 b)
+    {
+        float cell = CellSize;
+        float ax = (a.X - _x0) / cell, az = (a.Z - _z0) / cell;
+        float bx = (b.X - _x0) / cell, bz = (b.Z - _z0) / cell;
+        int x = (int)MathF.Floor(ax), z = (int)MathF.Floor(az);
+        int ex = (int)MathF.Floor(bx), ez = (int)MathF.Floor(bz);
+        if ((uint)x >= (uint)_w || (uint)z >= (uint)_d || (uint)ex >= (uint)_w || (uint)ez >= (uint)_d) return false;
+        int prev = z * _w + x;
+        if (!_walk[prev]) return false;
+        float dx = bx - ax, dz = bz - az;
+        int sx = Math.Sign(dx), sz = Math.Sign(dz);
+        float tdx = sx != 0 ? MathF.Abs(1f / dx) : float.MaxValue;
+        float tdz = sz != 0 ? MathF.Abs(1f / dz) : float.MaxValue;
+        float tx = sx > 0 ? (x + 1 - ax) * tdx : sx < 0 ? (ax - x) * tdx : float.MaxValue;
+        float tz = sz > 0 ? (z + 1 - az) * tdz : sz < 0 ? (az - z) * tdz : float.MaxValue;
+        int guard = Math.Abs(ex - x) + Math.Abs(ez - z) + 2;
+        while ((x != ex || z != ez) && guard-- > 0)
+        {
+            if (MathF.Abs(tx - tz) < 1e-6f)
+            {
+                // Through a corner exactly: both side cells must be open too.
+                if (!Step(ref prev, x + sx, z) || !Step(ref prev, x, z + sz)) return false;
+                prev = z * _w + x;
+                x += sx; z += sz; tx += tdx; tz += tdz;
+            }
+            else if (tx < tz) { x += sx; tx += tdx; }
+            else { z += sz; tz += tdz; }
+            if (!Step(ref prev, x, z)) return false;
+        }
+        return true;
+    }
+
+    bool Step(ref int prev, int x, int z)
+    {
+        if ((uint)x >= (uint)_w || (uint)z >= (uint)_d) return false;
+        int i = z * _w + x;
+        if (!_walk[i] || MathF.Abs(_height[i] - _height[prev]) > _climb) return false;
+        prev = i;
+        return true;
+    }
+}
