@@ -1,0 +1,172 @@
+using System.Collections;
+using Engine;
+
+namespace Kit;
+
+/// <summary>
+/// Follow camera: orbits a character's head by yaw and pitch from the "Camera" input, pulls in when a wall is behind it,
+/// and can steer itself toward an aim target.
+/// </summary>
+public class Camera3D : Behaviour
+{
+    public static Camera3D? Instance { get; private set; }
+
+    public CharacterActor? targetActor;
+    public Vector3 headOffset = new(0f, 1.6f, 0f);
+    public float distance = 5f;
+    public float yawSpeed = 180f;
+    public float pitchSpeed = 180f;
+    public float maxPitchAngle = 80f;
+    public float minPitchAngle = -80f;
+    public bool collisionDetection = true;
+    public float detectionRadius = 0.25f;
+    public int layerMask = ~((1 << 2) | (1 << CharacterActor.CharacterLayer));
+    /// <summary>Seconds to move back out once a wall no longer blocks the view.</summary>
+    public float collisionReturnTime = 0.3f;
+    public InputHandlerSettings inputHandlerSettings = new();
+
+    // Aim assistance ---------------------------------------------------------------------------------------
+    public Transform? m_autoAimTarget;
+    /// <summary>Degrees per frame the view may turn toward the target.</summary>
+    public float m_maxAutoAimDelta = 2f;
+    public float m_minAutoAimAngle = 30f;
+    public float m_minAutoAimRange = 25f;
+    public Vector3 m_autoAimOffset = new(0.6f, 1.6f, 0f);
+    public Vector3 m_ogOffset = new(0f, 1.6f, 0f);
+    /// <summary>The drag area that turns the camera; aim assistance yields while it is dragged.</summary>
+    public InputAxes? m_camInput;
+
+    float _yaw, _pitch = 15f, _currentDistance;
+    bool _wideningActive;
+    float _savedAngle, _savedRange;
+    Routine? _widening;
+    static readonly WaitForSeconds WideningWait = new(3f);
+
+    public float Yaw { get => _yaw; set => _yaw = value; }
+    public float Pitch { get => _pitch; set => _pitch = Mathf.Clamp(value, minPitchAngle, maxPitchAngle); }
+    public Vector3 ViewPosition => transform.position;
+    public Vector3 ViewForward => transform.forward;
+
+    protected override void Awake()
+    {
+        _currentDistance = distance;
+        inputHandlerSettings.Initialize(gameObject);
+    }
+
+    protected override void Start()
+    {
+        if (targetActor.Alive() && targetActor!.gameObject.activeInHierarchy) Instance = this;
+        if (targetActor.Alive()) _yaw = Rot.ToEuler(targetActor!.Rotation).Y;
+        SnapToTarget();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Sets both turning speeds (the player's sensitivity).</summary>
+    public void UpdateSpeedRotate(float speed)
+    {
+        yawSpeed = speed;
+        pitchSpeed = speed;
+    }
+
+    /// <summary>Starts (a target) or ends (none) aim assistance; a target widens the catch angle and range for 3 s.</summary>
+    public void SetAutoAimTarget(Transform? target)
+    {
+        m_autoAimTarget = target;
+        if (target.Alive())
+        {
+            headOffset = m_autoAimOffset;
+            StopAllCoroutines();
+            // A second target within the widening keeps the values saved by the first, not the widened ones.
+            if (!_wideningActive)
+            {
+                _savedAngle = m_minAutoAimAngle;
+                _savedRange = m_minAutoAimRange;
+                _wideningActive = true;
+            }
+            m_minAutoAimAngle = 350f;
+            m_minAutoAimRange = 200f;
+            _widening = StartCoroutine(RestoreAfterWidening());
+        }
+        else headOffset = m_ogOffset;
+    }
+
+    IEnumerator RestoreAfterWidening()
+    {
+        yield return WideningWait;
+        m_minAutoAimAngle = _savedAngle;
+        m_minAutoAimRange = _savedRange;
+        _wideningActive = false;
+        _widening = null;
+    }
+
+    Vector3 LookPoint
+    {
+        get
+        {
+            var a = targetActor!;
+            var yawRot = Rot.AngleAxis(_yaw, Vector3.UnitY);
+            return a.Position + Vector3.UnitY * headOffset.Y + Vector3.Transform(new Vector3(headOffset.X, 0f, headOffset.Z), yawRot);
+        }
+    }
+
+    void SnapToTarget()
+    {
+        if (!targetActor.Alive()) return;
+        var rot = Rot.Euler(_pitch, _yaw, 0f);
+        var look = LookPoint;
+        transform.SetPositionAndRotation(look - rot.Forward() * _currentDistance, rot);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!targetActor.Alive()) return;
+        float dt = Time.deltaTime;
+        var h = inputHandlerSettings.InputHandler;
+        Vector2 input = h is not null ? h.GetVector2(ActionNames.Camera) : Vector2.Zero;
+        float yawInput = input.X, pitchInput = -input.Y;
+        AutoAim(dt, ref yawInput, ref pitchInput);
+
+        _yaw += yawInput * yawSpeed * dt;
+        _pitch = Mathf.Clamp(_pitch + pitchInput * pitchSpeed * dt, minPitchAngle, maxPitchAngle);
+        var rot = Rot.Euler(_pitch, _yaw, 0f);
+        var look = LookPoint;
+        var back = -rot.Forward();
+
+        float want = distance;
+        if (collisionDetection && Physics.SphereCast(look, detectionRadius, back, out var hit, distance, layerMask, QueryTriggerInteraction.Ignore))
+            want = MathF.Max(0.2f, hit.distance);
+        if (want < _currentDistance || collisionReturnTime <= 0f) _currentDistance = want;
+        else _currentDistance = Mathf.MoveTowards(_currentDistance, want, (distance / collisionReturnTime) * dt);
+
+        transform.SetPositionAndRotation(look + back * _currentDistance, rot);
+    }
+
+    /// <summary>Replaces the input deltas so the view turns toward the aim target by at most the per-frame limit.</summary>
+    internal void AutoAim(float dt, ref float yawInput, ref float pitchInput)
+    {
+        if (!m_autoAimTarget.Alive() || !m_camInput.Alive() || m_camInput!.drag) return;
+        var pos = transform.position;
+        var fwd = transform.forward;
+        var toTarget = m_autoAimTarget!.position - pos;
+        if (toTarget.Length() > m_minAutoAimRange) return;
+        if (Vec.Angle(fwd, toTarget) > m_minAutoAimAngle) return;
+
+        float yawStep = yawSpeed * dt, pitchStep = pitchSpeed * dt;
+        // With time stopped (or no turning speed) there is no step to divide by: leave the input alone.
+        if (MathF.Abs(yawStep) > 1e-6f)
+        {
+            float yawErr = Vec.SignedAngle(fwd.Flat(), toTarget.Flat(), Vector3.UnitY);
+            yawInput = Mathf.Clamp(yawErr, -m_maxAutoAimDelta, m_maxAutoAimDelta) / yawStep;
+        }
+        if (MathF.Abs(pitchStep) > 1e-6f)
+        {
+            var right = transform.right;
+            float pitchErr = Vec.SignedAngle(fwd, Vec.ProjectOnPlane(toTarget, right), right);
+            pitchInput = MathF.Abs(pitchErr) >= 20f ? Mathf.Clamp(pitchErr, -m_maxAutoAimDelta, m_maxAutoAimDelta) / pitchStep : 0f;
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using Engine;
+using Kit;
+
+namespace Kit.Tests;
+
+public class ActorTests
+{
+    static Quaternion TiltX(float degrees) => Rot.Euler(-degrees, 0f, 0f);
+
+    /// <summary>A ramp rising toward +z from z = 2, its top surface at <paramref name="degrees"/>.</summary>
+    static void Ramp(float degrees)
+    {
+        // A long thin slab turned about x; its upper face passes through (0, 0, 2).
+        float len = 12f;
+        var rot = TiltX(degrees);
+        var along = Vector3.Transform(Vector3.UnitZ, rot);
+        var normal = Vector3.Transform(Vector3.UnitY, rot);
+        var center = new Vector3(0f, 0f, 2f) + along * (len * 0.5f) - normal * 0.5f;
+        KitWorld.Box(center, new Vector3(6f, 1f, len), rot, "Ramp");
+    }
+
+    [Theory]
+    [InlineData(20f, true)]
+    [InlineData(45f, true)]
+    [InlineData(65f, false)]
+    [InlineData(80f, false)]
+    public void Slopes_up_to_the_limit_are_walked_up(float degrees, bool climbs)
+    {
+        using var host = new HeadlessHost();
+        KitWorld.Ground();
+        Ramp(degrees);
+        var (actor, _) = KitWorld.Character<WalkState>(new Vector3(0f, 0.05f, 0f), Vector3.UnitZ);
+        host.Run(2.5f);
+        float y = actor.Position.Y;
+        if (climbs) Assert.True(y > 2f && actor.IsStable, $"{degrees} degrees: stopped at {actor.Position}, stable {actor.IsStable}");
+        else Assert.True(y < 0.6f, $"{degrees} degrees: climbed to {actor.Position}");
+    }
+
+    [Theory]
+    [InlineData(0.2f, true)]
+    [InlineData(0.4f, true)]
+    [InlineData(0.6f, false)]
+    [InlineData(1.0f, false)]
+    public void Steps_up_to_the_step_height_are_climbed(float height, bool climbs)
+    {
+        using var host = new HeadlessHost();
+        KitWorld.Ground();
+        KitWorld.Box(new Vector3(0f, height * 0.5f, 13f), new Vector3(6f, height, 20f), null, "Step");
+        var (actor, _) = KitWorld.Character<WalkState>(new Vector3(0f, 0.05f, 0f), Vector3.UnitZ);
+        host.Run(2f);
+        var p = actor.Position;
+        if (climbs) Assert.True(p.Z > 4f && MathF.Abs(p.Y - height) < 0.05f && actor.IsStable, $"step {height}: at {p}, stable {actor.IsStable}");
+        else Assert.True(p.Z < 3f + 0.01f && p.Y < 0.05f, $"step {height}: got to {p}");
+    }
+
+    [Fact]
+    public void Grounded_events_follow_landing_leaving_and_new_ground()
+    {
+        using var host = new HeadlessHost();
+        KitWorld.Box(new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f), null, "A");
+        KitWorld.Box(new Vector3(0f, -0.5f, 4f), new Vector3(4f, 1f, 4f), null, "B");
+        var (actor, walker) = KitWorld.Character<WalkState>(new Vector3(0f, 2f, 0f), Vector3.Zero);
+        var log = new List<string>();
+        Vector3 landing = default;
+        actor.OnGroundedStateEnter += v => { log.Add("land"); landing = v; };
+        actor.OnGroundedStateExit += () => log.Add("leave");
+        actor.OnNewGroundEnter += () => log.Add("ground " + actor.GroundObject!.name);
+        host.Run(1.5f);
+        Assert.Equal(new[] { "land", "ground A" }, log);
+        Assert.True(landing.Y < -3f, $"landing velocity {landing}");
+
+        log.Clear();
+        walker.direction = Vector3.UnitZ;
+        host.Run(0.8f);
+        Assert.Equal(new[] { "ground B" }, log);
+
+        log.Clear();
+        host.Run(1.5f);
+        Assert.Equal("leave", log[0]);
+        Assert.False(actor.IsGrounded);
+    }
+
+    [Fact]
+    public void Forced_not_grounded_steps_ignore_the_ground()
+    {
+        using var host = new HeadlessHost();
+        KitWorld.Ground();
+        var (actor, _) = KitWorld.Character<WalkState>(new Vector3(0f, 0.02f, 0f), Vector3.Zero);
+        host.Run(0.3f);
+        Assert.True(actor.IsStable);
+        actor.ForceNotGrounded(3);
+        Assert.False(actor.IsGrounded);
+        host.World.Frame(0.02f);
+        Assert.False(actor.IsGrounded);
+        host.Run(0.3f);
+        Assert.True(actor.IsStable);
+    }
+
+    [Fact]
+    public void Teleport_places_the_body_and_keeps_it_finite()
+    {
+        using var host = new HeadlessHost();
+        KitWorld.Ground();
+        var (actor, _) = KitWorld.Character<WalkState>(new Vector3(0f, 0.02f, 0f), Vector3.Zero);
+        host.Run(0.2f);
+        actor.Teleport(new Vector3(5f, 3f, 5f));
+        Assert.Equal(new Vector3(5f, 3f, 5f), actor.Position);
+        host.Run(1.5f);
+        Assert.True(actor.IsStable && MathF.Abs(actor.Position.X - 5f) < 1e-3f, $"at {actor.Position}");
+        Assert.Throws<ArgumentException>(() => actor.Teleport(new Vector3(float.NaN, 0f, 0f)));
+    }
+
+    [Fact]
+    public void A_moving_platform_carries_its_rider()
+    {
+        using var host = new HeadlessHost();
+        var platform = KitWorld.Box(new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f), null, "Platform");
+        var (actor, _) = KitWorld.Character<WalkState>(new Vector3(0f, 0.02f, 0f), Vector3.Zero);
+        host.Run(0.3f);
+        for (int i = 0; i < 60; i++)
+        {
+            platform.transform.position += new Vector3(0.02f, 0f, 0f);
+            host.Step();
+        }
+        Assert.True(MathF.Abs(actor.Position.X - 1.2f) < 0.1f && actor.IsStable, $"rider at {actor.Position}");
+    }
+
+    [Fact]
+    public void Characters_do_not_walk_through_each_other()
+    {
+        using var host = new HeadlessHost();
+        KitWorld.Ground();
+        var (a, _) = KitWorld.Character<WalkState>(new Vector3(0f, 0.02f, 0f), Vector3.UnitZ);
+        var (b, _) = KitWorld.Character<WalkState>(new Vector3(0f, 0.02f, 4f), -Vector3.UnitZ);
+        host.Run(2f);
+        float gap = Vector3.Distance(a.Position.Flat(), b.Position.Flat());
+        Assert.True(gap > 0.7f, $"bodies {gap} apart at {a.Position} and {b.Position}");
+    }
+}
