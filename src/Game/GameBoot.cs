@@ -2,12 +2,46 @@ using Engine;
 
 namespace Game;
 
-/// <summary>Installs the game into a fresh world: its scenes in build order and its content.</summary>
+/// <summary>Installs the game into a fresh world: its statics reset, its content, and its scenes in build order.</summary>
 public static class GameBoot
 {
-    /// <summary>Registers every scene (build scene 0 first). A host calls this once per world before loading scene 0.</summary>
+    /// <summary>Name of build scene 0, the start-up scene.</summary>
+    public const string StartupSceneName = "Loading";
+    /// <summary>Name of build scene 1, the home menu.</summary>
+    public const string MainMenuSceneName = "MainMenu";
+
+    /// <summary>Resets every static of the game, registers every scene (build scene 0 first) and installs content.
+    /// A host calls this once per world before loading scene 0.</summary>
     public static void Install(World world)
     {
-        _ = world;
+        ResetStatics();
+        InstallContent(world);
+
+        // Build order: index 0 start-up, 1 home menu, then one scene per game.
+        world.Scenes.Register(StartupSceneName, LoadingScene.Build);
+        world.Scenes.Register(MainMenuSceneName, MainMenuScene.Build);
+    }
+
+    /// <summary>Puts the game's statics back to a fresh launch. Every launch runs it (through <see cref="Install"/>) and every
+    /// game test calls it in its setup; each class with statics adds its reset here.</summary>
+    public static void ResetStatics()
+    {
+        DataController.ResetStatics();
+        RemoteServiceInit.ResetStatics();
+        InitGame.ResetStatics();
+        Consts.ResetStatics();
+        Utils.ResetStatics();
+        Yielder.ResetStatics();
+        TrackingEvent.ResetStatics();
+        AudioManager.ResetStatics();
+        ParticleManager.ResetStatics();
+    }
+
+    static void InstallContent(World world)
+    {
+        // Read at boot so a bad content file is reported at start rather than on the first scene that needs it.
+        _ = world.Service<GameContent>().Catalogues;
+        var texts = world.Service<LocalizationService>();
+        foreach (var (language, table) in LanguageTables.Load()) texts.AddTable(language, table);
     }
 }
