@@ -10,7 +10,7 @@ public static class SharedBench
 {
     const int Calls = 10_000;
 
-    public static void Run()
+    public static void Run(string[] args)
     {
         string dir = Path.Combine(Path.GetTempPath(), "bench-shared-" + Environment.ProcessId);
         try

@@ -40,8 +40,14 @@ public class Pool
 
     internal GameObject SpawnClone(Transform parent, Dictionary<int, int> clones)
     {
-        if (!poolObject.Alive()) throw new InvalidOperationException("A pool has no template object.");
-        var clone = EngineObject.Instantiate(poolObject, parent);
+        GameObject clone;
+        if (poolObject.Alive()) clone = EngineObject.Instantiate(poolObject, parent);
+        else
+        {
+            // Missing scene data: hand out an empty stand-in so the caller carries on; the log names the fault.
+            Log.Error("[Pool] a pool has no template object; handing out an empty object.");
+            clone = new GameObject("Missing pool template", parent);
+        }
         clone.SetActive(false);
         clone.transform.localScale = Vector3.One;
         deactives.Enqueue(clone);
@@ -114,8 +120,13 @@ public class ComponentPool<T> : IComponentPool where T : Component
 
     internal T SpawnClone(Transform parent, Dictionary<int, int> clones)
     {
-        if (!templateComponent.Alive()) throw new InvalidOperationException($"A pool of {typeof(T).Name} has no template.");
-        var clone = EngineObject.Instantiate(templateComponent, parent);
+        T clone;
+        if (templateComponent.Alive()) clone = EngineObject.Instantiate(templateComponent, parent);
+        else
+        {
+            Log.Error($"[Pool] a pool of {typeof(T).Name} has no template; handing out a bare {typeof(T).Name}.");
+            clone = (T)new GameObject("Missing pool template", parent).AddComponent(typeof(T));
+        }
         clone.gameObject.SetActive(false);
         clone.transform.localScale = Vector3.One;
         deactives.Enqueue(clone);

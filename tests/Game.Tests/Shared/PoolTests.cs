@@ -125,6 +125,19 @@ public sealed class PoolTests : SharedFixture
     }
 
     [Fact]
+    public void A_pool_without_a_template_logs_and_hands_out_a_stand_in()
+    {
+        var empty = new ComponentPool<Bullet>();
+        _registry.Register(empty);
+
+        var got = _registry.Get(empty);
+
+        Assert.True(got.Alive());
+        Assert.Same(_registry.transform, got.transform.parent);
+        Assert.True(Host.World.Logger.Contains("has no template", LogLevel.Error));
+    }
+
+    [Fact]
     public void Yielder_shares_one_wait_per_duration_unless_asked_for_a_fresh_one()
     {
         Assert.Same(Yielder.Get(5f), Yielder.Get(5f));

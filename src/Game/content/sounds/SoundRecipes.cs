@@ -5,6 +5,7 @@ namespace Game;
 /// <summary>
 /// Every sound of the game as a synthesis recipe, by the clip name the sound service uses. Each is shaped to be told
 /// apart at once: coins ping bright and high, hits and slaps crack with noise, failures fall, successes climb.
+/// Layers of one recipe sound together until its end; short tunes of notes (<c>Seq</c>) play one note after another.
 /// </summary>
 public static class SoundRecipes
 {
@@ -22,20 +23,28 @@ public static class SoundRecipes
     static ClipRecipe R(float attack, float hold, float release, float gain, params ClipLayer[] layers) =>
         new() { Attack = attack, Hold = hold, Release = release, Gain = gain, Layers = new List<ClipLayer>(layers) };
 
+    /// <summary>A one-shot of notes played one after another (a tune rather than a chord).</summary>
+    static ClipRecipe Seq(float level, params (float Hz, float Seconds, Wave Wave)[] notes)
+    {
+        var list = new List<Note>(notes.Length);
+        foreach (var (hz, seconds, wave) in notes) list.Add(new Note(hz, seconds, wave, level));
+        return new ClipRecipe { Gain = 0.8f, Notes = list };
+    }
+
     /// <summary>The one-shot and loop effects, by clip name.</summary>
     public static readonly IReadOnlyList<(string Name, ClipRecipe Recipe)> Effects = new (string, ClipRecipe)[]
     {
         // Interface
         ("clickSound", R(0.002f, 0.01f, 0.04f, 0.5f, Sine(1400f, 1200f))),
         ("buttonSound", R(0.002f, 0.015f, 0.05f, 0.5f, Tri(1000f, 900f))),
-        ("boughtSound", R(0.005f, 0.25f, 0.2f, 0.6f, Sine(660f, 660f), Sine(880f, 880f, 0.9f, 0.08f), Sine(1320f, 1320f, 0.8f, 0.16f))),
-        // A coin: two bright square notes, the second a fourth higher.
-        ("buySound", R(0.002f, 0.12f, 0.15f, 0.45f, Square(988f, 988f, 0.7f), Square(1319f, 1319f, 0.8f, 0.07f))),
+        ("boughtSound", Seq(0.6f, (660f, 0.08f, Wave.Sine), (880f, 0.08f, Wave.Sine), (1320f, 0.3f, Wave.Sine))),
+        // A coin: two bright square notes in quick succession, the second a fourth higher.
+        ("buySound", Seq(0.4f, (988f, 0.07f, Wave.Square), (1319f, 0.28f, Wave.Square))),
         ("sellBrainrot", R(0.002f, 0.18f, 0.2f, 0.5f, Square(1319f, 1319f, 0.6f), Square(1760f, 1760f, 0.6f, 0.06f), Noise(0.25f, 0.12f))),
         ("unlockSlot", R(0.01f, 0.25f, 0.2f, 0.55f, Tri(300f, 900f), Sine(900f, 1200f, 0.7f, 0.2f))),
         ("lockedSound", R(0.005f, 0.15f, 0.08f, 0.5f, Square(120f, 110f, 0.8f), Square(127f, 117f, 0.5f))),
-        ("warningSound", R(0.01f, 0.5f, 0.1f, 0.45f, Saw(880f, 880f, 0.7f), Saw(660f, 660f, 0.7f, 0.15f), Saw(880f, 880f, 0.7f, 0.3f))),
-        ("congratsSound", R(0.01f, 0.6f, 0.4f, 0.55f, Sine(523f, 523f), Sine(659f, 659f, 1f, 0.1f), Sine(784f, 784f, 1f, 0.2f), Tri(1046f, 1046f, 0.9f, 0.3f))),
+        ("warningSound", Seq(0.4f, (880f, 0.15f, Wave.Saw), (660f, 0.15f, Wave.Saw), (880f, 0.15f, Wave.Saw), (660f, 0.15f, Wave.Saw))),
+        ("congratsSound", Seq(0.55f, (523f, 0.1f, Wave.Sine), (659f, 0.1f, Wave.Sine), (784f, 0.1f, Wave.Sine), (1046f, 0.5f, Wave.Triangle))),
         // Combat
         ("punchSound", R(0.001f, 0.03f, 0.1f, 0.8f, Noise(0.7f), Sine(150f, 60f))),
         ("stunSound", R(0.01f, 0.35f, 0.2f, 0.5f, Tri(900f, 300f), Tri(1200f, 400f, 0.5f, 0.05f))),
@@ -50,11 +59,11 @@ public static class SoundRecipes
         ("gravitycoilSound", R(0.02f, 0.4f, 0.3f, 0.5f, Sine(800f, 200f), Tri(1200f, 300f, 0.4f))),
         ("playerJump", R(0.003f, 0.08f, 0.06f, 0.5f, Square(300f, 620f, 0.6f))),
         ("playerDead", R(0.01f, 0.5f, 0.3f, 0.6f, Tri(600f, 100f), Square(300f, 50f, 0.3f))),
-        ("m_checkpointReached", R(0.003f, 0.2f, 0.25f, 0.55f, Sine(784f, 784f), Sine(1175f, 1175f, 1f, 0.1f))),
+        ("m_checkpointReached", Seq(0.55f, (784f, 0.1f, Wave.Sine), (1175f, 0.35f, Wave.Sine))),
         // Results
-        ("winSound", R(0.01f, 0.9f, 0.5f, 0.55f, Square(523f, 523f, 0.5f), Square(659f, 659f, 0.5f, 0.12f), Square(784f, 784f, 0.5f, 0.24f), Sine(1046f, 1046f, 0.9f, 0.36f), Sine(1318f, 1318f, 0.7f, 0.5f))),
+        ("winSound", Seq(0.45f, (523f, 0.12f, Wave.Square), (659f, 0.12f, Wave.Square), (784f, 0.12f, Wave.Square), (1046f, 0.24f, Wave.Square), (784f, 0.12f, Wave.Square), (1046f, 0.6f, Wave.Square))),
         // Loss: a falling "wah wah wah".
-        ("loseSound", R(0.02f, 0.9f, 0.4f, 0.55f, Tri(392f, 370f), Tri(349f, 330f, 1f, 0.3f), Tri(330f, 262f, 1f, 0.6f))),
+        ("loseSound", Seq(0.6f, (392f, 0.3f, Wave.Triangle), (370f, 0.3f, Wave.Triangle), (349f, 0.3f, Wave.Triangle), (330f, 0.8f, Wave.Triangle))),
         ("wolfWhistleSound", R(0.02f, 0.5f, 0.15f, 0.5f, Sine(800f, 2000f), Sine(2000f, 600f, 1f, 0.3f))),
         // Loops: each clip is one cycle that the source repeats.
         ("m_walkLoop", R(0.005f, 0.05f, 0.3f, 0.35f, Sine(90f, 60f), Noise(0.2f))),
@@ -123,7 +132,7 @@ public static class SoundRecipes
 
     public static ClipRecipe Music(int index) => new()
     {
-        Gain = 0.5f,
+        Gain = 0.8f,
         Notes = index switch
         {
             // Home menu: bright and easy.
@@ -131,13 +140,13 @@ public static class SoundRecipes
             // Base mode: a bouncy walk.
             1 => Tune(294f, 0.22f, Wave.Triangle, 0.28f, "0 - 7 - 4 5 7 - 9 7 5 4 2 - 0 - 0 - 7 - 9 7 5 7 4 2 0~ - -"),
             // Course climb: steady and driving.
-            2 => Tune(220f, 0.2f, Wave.Square, 0.16f, "0 0 7 0 5 0 7 9 0 0 7 0 12 10 7 5 0 0 7 0 5 0 3 5 7 5 3 0 -"),
+            2 => Tune(220f, 0.2f, Wave.Square, 0.26f, "0 0 7 0 5 0 7 9 0 0 7 0 12 10 7 5 0 0 7 0 5 0 3 5 7 5 3 0 -"),
             // Race and lava: quicker.
             3 => Tune(247f, 0.17f, Wave.Triangle, 0.3f, "0 4 7 12 7 4 0 4 5 9 12 9 5 4 2 4 0 4 7 12 14 12 9 7 5 4 2 0~ -"),
             // Colour blocks: playful hops.
             4 => Tune(330f, 0.24f, Wave.Sine, 0.32f, "0 7 4 7 2 7 4 - 0 7 5 9 7 4 2 - 0 7 4 7 9 7 4 2 0~ - -"),
             // Slap battle: a cheeky groove.
-            5 => Tune(196f, 0.2f, Wave.Square, 0.15f, "0 - 0 3 - 5 - 7 10 7 5 3 0 - 3 5 0 - 0 3 - 5 7 - 5 3 0~ -"),
+            5 => Tune(196f, 0.2f, Wave.Square, 0.26f, "0 - 0 3 - 5 - 7 10 7 5 3 0 - 3 5 0 - 0 3 - 5 7 - 5 3 0~ -"),
             // Hide and seek: sneaky, on tiptoe, in minor.
             _ => Tune(220f, 0.3f, Wave.Triangle, 0.26f, "0 - 3 - 7 - 3 - 5 - 8 7 5 3 2 - 0 - 3 - 7 8 7 5 3 - 0~ - -"),
         },
