@@ -20,6 +20,7 @@ public static class GameBoot
         // Build order: index 0 start-up, 1 home menu, then one scene per game.
         world.Scenes.Register(StartupSceneName, LoadingScene.Build);
         world.Scenes.Register(MainMenuSceneName, MainMenuScene.Build);
+        world.Scenes.Register(BrainrotBaseScene.Name, BrainrotBaseScene.Build);
     }
 
     /// <summary>Puts the game's statics back to a fresh launch. Every launch runs it (through <see cref="Install"/>) and every
@@ -35,6 +36,7 @@ public static class GameBoot
         TrackingEvent.ResetStatics();
         AudioManager.ResetStatics();
         ParticleManager.ResetStatics();
+        BaseModeStatics.Reset();
     }
 
     static void InstallContent(World world)

@@ -17,7 +17,12 @@ public class GamePool : ObjectPool
     public int prespawnCount = 2;
     public List<ComponentPool<BaseBrainrot>> brainrotPools = new();
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake()
+    {
+        _instance = this;
+        // A later visit of the mode makes new pools: the bases must wait for these, not trust the last visit's flag.
+        poolInit = false;
+    }
 
     protected override void Start()
     {

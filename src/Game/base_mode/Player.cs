@@ -49,6 +49,8 @@ public class Player : CharacterStatus
         if (_instance == this) _instance = null;
     }
 
+    public static void ResetStatics() => _instance = null;
+
     protected override void Start() => StartCoroutine(SetUpPlayerBase());
 
     IEnumerator SetUpPlayerBase()

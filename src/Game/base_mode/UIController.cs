@@ -11,6 +11,8 @@ public class UIController : Behaviour
     public Button? buttonPause;
     public UIGamePlay? uiGamePlay;
     public GameObject? m_beeFilter;
+    /// <summary>The context button as built in the scene; it starts hidden, so it cannot register itself before it is first shown.</summary>
+    public ButtonInteract? buttonInteractRef;
     /// <summary>Opens the settings popup of the global UI root, once that exists.</summary>
     public static Action OpenSettings = static () => Log.Info("[HUD] Settings are not available here yet.");
 
@@ -24,6 +26,7 @@ public class UIController : Behaviour
     protected override void Awake()
     {
         _instance = this;
+        if (buttonInteractRef.Alive()) SetButtonInteract(buttonInteractRef!);
         if (buttonPause.Alive()) buttonPause!.onClick.AddListener(static () => OpenSettings());
     }
 
