@@ -33,7 +33,7 @@ public class BrainrotSpawnerManager : Behaviour
 
     public List<BaseBrainrot> GetSpawnedBrainrot => _brainrotsSpawned;
     public IReadOnlyList<int> Queue => _brainrotQueue;
-    public int SpawnCount => _spawnCount;
+    public int SpawnCount { get => _spawnCount; internal set => _spawnCount = value; }
 
     SO_BrainrotData Catalogue => GameContent.Current.Catalogues.brainrotData;
 
