@@ -17,6 +17,8 @@ internal sealed class DesktopHost : IDisposable
     SceneRenderer? _renderer;
     RaylibAudio? _audio;
     Overlay? _overlay;
+    UiRenderer? _ui;
+    Action<SceneRenderer>? _debugDraw;
     bool _window;
     readonly bool[] _keyScratch = new bool[InputMap.CodeSpace];
     int _appliedFps = int.MinValue;
@@ -58,7 +60,8 @@ internal sealed class DesktopHost : IDisposable
         _audio = new RaylibAudio();
         world.Service<AudioSystem>().Backend = _audio;
         _renderer = new SceneRenderer();
-        _overlay = new Overlay(_renderer);
+        _ui = new UiRenderer(_renderer.Fonts);
+        _overlay = new Overlay(_renderer, _ui);
         UpdateScreenSize(world);
 
         Game.GameBoot.Install(world);
@@ -87,7 +90,7 @@ internal sealed class DesktopHost : IDisposable
         Action draw = () => DrawFrame(world, frame, limit);
         while (true)
         {
-            if (Raylib.WindowShouldClose()) { world.Quit(); break; }
+            if (Raylib.WindowShouldClose()) { FinalShot(world); world.Quit(); break; }
             ApplyFrameRate(world);
             WindowState(world);
             Poll(world);
@@ -101,7 +104,7 @@ internal sealed class DesktopHost : IDisposable
             _renderer!.Fonts.Refresh();
             frame++;
 
-            if (world.App.QuitRequested) { world.Quit(); break; }
+            if (world.App.QuitRequested) { FinalShot(world); world.Quit(); break; }
             if (limit is { } n && frame >= n) { world.Quit(); break; }
         }
         return 0;
@@ -110,10 +113,37 @@ internal sealed class DesktopHost : IDisposable
     void DrawFrame(World world, int frame, int? limit)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        _renderer!.Render(world, w, h);
+        try
+        {
+            _renderer!.Render(world, w, h);
+            _ui!.Draw(world);
+        }
+        catch (Exception e) when (!world.RethrowExceptions)
+        {
+            // A bad object must not end the game: log each distinct fault once and keep playing.
+            if (_drawFaults.Add(e.GetType().Name + e.Message)) Log.Exception(e, "drawing");
+        }
         _overlay!.Draw(world, w, h);
-        if (limit is { } n && frame == n - 1 && _options.Screenshot is { } shot) SaveScreenshot(shot);
+        if (limit is { } n && frame == n - 1 && _options.Screenshot is { } shot) { SaveScreenshot(shot); _shotSaved = true; }
     }
+
+    bool _shotSaved;
+
+    /// <summary>Quitting before the frame count (or with none): the picture of the world as it stands is the last frame.</summary>
+    void FinalShot(World world)
+    {
+        if (_shotSaved || _options.Screenshot is not { } shot) return;
+        Raylib.BeginDrawing();
+        var prev = World.CurrentOrNull;
+        World.SetCurrent(world);
+        DrawFrame(world, -1, null);
+        SaveScreenshot(shot);
+        World.SetCurrent(prev);
+        Raylib.EndDrawing();
+        _shotSaved = true;
+    }
+
+    readonly HashSet<string> _drawFaults = new();
 
     static void SaveScreenshot(string path)
     {
@@ -163,9 +193,15 @@ internal sealed class DesktopHost : IDisposable
         int cp;
         while ((cp = Raylib.GetCharPressed()) != 0)
             if (cp >= 32 && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) input.AddText(char.ConvertFromUtf32(cp));
+        // Held Backspace repeats like typing does; the field reads it as a typed '\b'.
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.AddText("\b");
         input.EndReport();
         if (input.GetKeyDown(KeyCode.F3)) _overlay!.ShowStats = !_overlay.ShowStats;
-        if (input.GetKeyDown(KeyCode.F4)) _overlay!.ShowDebug = !_overlay.ShowDebug;
+        if (input.GetKeyDown(KeyCode.F4))
+        {
+            _overlay!.ShowDebug = !_overlay.ShowDebug;
+            _renderer!.Extra = _overlay.ShowDebug ? _debugDraw ??= _ => DebugShapes.Draw(world) : null;
+        }
     }
 
     static readonly Func<KeyboardKey, bool> IsKeyDown = k => Raylib.IsKeyDown(k);

@@ -17,7 +17,13 @@ internal sealed class Overlay
     public bool ShowStats { get; set; }
     public bool ShowDebug { get; set; }
 
-    public Overlay(SceneRenderer renderer) => _renderer = renderer;
+    readonly UiRenderer _ui;
+
+    public Overlay(SceneRenderer renderer, UiRenderer ui)
+    {
+        _renderer = renderer;
+        _ui = ui;
+    }
 
     public void Draw(World world, int width, int height)
     {
@@ -31,7 +37,7 @@ internal sealed class Overlay
         _sb.Clear();
         var inv = CultureInfo.InvariantCulture;
         _sb.Append(inv, $"frame {avg:0.0} ms (worst {worst:0.0})  {(avg > 0 ? 1000f / avg : 0):0} fps\n");
-        _sb.Append(inv, $"draw calls {_renderer.DrawCalls}  drawn {_renderer.DrawnObjects}  objects {world.ObjectCount}\n");
+        _sb.Append(inv, $"draw calls {_renderer.DrawCalls}  drawn {_renderer.DrawnObjects}  ui {_ui.Drawn}  objects {world.ObjectCount}\n");
         _sb.Append(inv, $"debug shapes (F4) {(ShowDebug ? "on" : "off")}");
         Raylib.DrawRectangle(8, 8, 420, 84, new Raylib_cs.Color(0, 0, 0, 160));
         int line = 0, start = 0;

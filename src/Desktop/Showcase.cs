@@ -55,6 +55,8 @@ public static class Showcase
             var go = Prop(shapes[i].ToString(), shapes[i], at, size, Mat(colours[i].R, colours[i].G, colours[i].B));
             go.transform.rotation = Rot.Euler(shapes[i] == PrimitiveType.Ring ? 70f : 0f, a * Mathf.Rad2Deg + 180f, 0f);
             if (shapes[i] == PrimitiveType.Ring) go.AddComponent<ArcFill>();
+            if (shapes[i] == PrimitiveType.Cube) go.AddComponent<BoxCollider>();
+            if (shapes[i] == PrimitiveType.Sphere) go.AddComponent<SphereCollider>();
             else go.AddComponent<Bob>(b => b.phase = i * 0.7f);
             var label = new GameObject(shapes[i] + " label");
             label.transform.position = at + new Vector3(0, 1.05f, 0);
@@ -67,6 +69,7 @@ public static class Showcase
         hero.AddComponent<Bob>(b => { b.height = 0.2f; b.speed = 2.2f; });
         var body = Prop("Body", PrimitiveType.Capsule, new(0, 0.6f, 0), new(0.8f, 0.6f, 0.8f), Mat(1f, 0.55f, 0.2f), hero.transform);
         body.GetComponent<MeshRenderer>()!.outline = true;
+        body.AddComponent<CapsuleCollider>(c => c.isTrigger = true);
         body.GetComponent<MeshRenderer>()!.outlineColor = new Color(0.15f, 0.08f, 0.05f);
         Prop("Head", PrimitiveType.Sphere, new(0, 1.45f, 0), new(0.7f), Mat(1f, 0.85f, 0.65f), hero.transform);
         Prop("Eye L", PrimitiveType.Sphere, new(-0.13f, 1.52f, -0.3f), new(0.12f), Mat(0.1f, 0.1f, 0.12f), hero.transform);
@@ -104,7 +107,9 @@ public static class Showcase
             }
         });
 
-        // Scenery: trees and rocks around the stage.
+        ShowcaseUi.Build();
+
+        // Scenery: trees around the stage.
         for (int i = 0; i < 14; i++)
         {
             float a = i / 14f * MathF.PI * 2f + 0.2f;
@@ -127,10 +132,13 @@ public static class Showcase
     sealed class Orbit : Behaviour
     {
         float _yaw = 200f, _pitch = 24f, _distance = 13f;
+        bool _uiPress;
 
         protected override void LateUpdate()
         {
-            if (Input.GetMouseButton(0) || Input.GetMouseButton(1))
+            // A press that starts on the interface belongs to it, not to the camera.
+            if (Input.GetMouseButtonDown(0) || Input.GetMouseButtonDown(1)) _uiPress = EventSystem.IsPointerOverUI();
+            if ((Input.GetMouseButton(0) || Input.GetMouseButton(1)) && !_uiPress)
             {
                 _yaw += Input.GetAxis("Mouse X") * 3f;
                 _pitch = Mathf.Clamp(_pitch - Input.GetAxis("Mouse Y") * 3f, 5f, 80f);

@@ -78,3 +78,16 @@ public class SynthTests
     public void Envelope_rises_holds_and_falls(float t, float level) =>
         Assert.Equal(level, Synth.Envelope(new ClipRecipe { Attack = 0.01f, Hold = 0.1f, Release = 0.1f }, t), 2);
 }
+
+public class AttenuationTests
+{
+    [Theory]
+    [InlineData(0.5f, 1f, 50f, 1f, 1f)]
+    [InlineData(25.5f, 1f, 50f, 1f, 0.5f)]
+    [InlineData(80f, 1f, 50f, 1f, 0f)]
+    [InlineData(80f, 1f, 50f, 0.5f, 0.5f)]
+    [InlineData(80f, 1f, 50f, 0f, 1f)]
+    [InlineData(3f, 5f, 5f, 1f, 1f)]
+    public void Positional_sources_fade_between_their_near_and_far_distances(float distance, float min, float max, float blend, float level) =>
+        Assert.Equal(level, Desktop.Audio.RaylibAudio.Attenuation(distance, min, max, blend), 3);
+}

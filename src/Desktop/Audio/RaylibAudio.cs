@@ -103,7 +103,8 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (!_ready) return;
         Stop(source);
         if (Take(clip) is not { } s) return;
-        Raylib.SetSoundVolume(s, volume);
+        Raylib.SetSoundVolume(s, volume * Distance(source));
+        Raylib.SetSoundPitch(s, Math.Clamp(source.pitch, 0.1f, 4f));
         Raylib.PlaySound(s);
         if (_allPaused) Raylib.PauseSound(s);
         _voices[source] = new Voice { Sound = s, Loop = loop, Volume = volume };
@@ -113,7 +114,8 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
         if (!_ready || _allPaused) return;
         if (Take(clip) is not { } s) return;
-        Raylib.SetSoundVolume(s, volume);
+        Raylib.SetSoundVolume(s, volume * Distance(source));
+        Raylib.SetSoundPitch(s, Math.Clamp(source.pitch, 0.1f, 4f));
         Raylib.PlaySound(s);
     }
 
@@ -135,7 +137,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
         if (!_voices.TryGetValue(source, out var v)) return;
         v.Volume = volume;
-        Raylib.SetSoundVolume(v.Sound, volume);
+        Raylib.SetSoundVolume(v.Sound, volume * Distance(source));
     }
 
     public void SetAllPaused(bool paused)
@@ -157,8 +159,27 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         {
             if (!src.Alive()) { _dead.Add(src); continue; }
             if (v.Loop && !v.Paused && !Raylib.IsSoundPlaying(v.Sound)) Raylib.PlaySound(v.Sound);
+            if (src.spatialBlend > 0f) Raylib.SetSoundVolume(v.Sound, v.Volume * Distance(src));
         }
         foreach (var src in _dead) Stop(src);
+    }
+
+    /// <summary>
+    /// Level for a positional source heard from the main camera: full inside the near distance, fading linearly to
+    /// silence at the far one, blended with the plain level by the source's spatial blend.
+    /// </summary>
+    public static float Distance(AudioSource source)
+    {
+        if (source.spatialBlend <= 0f || !source.Alive()) return 1f;
+        var cam = Camera.main;
+        if (!cam.Alive()) return 1f;
+        return Attenuation(Vector3.Distance(cam.transform.position, source.transform.position), source.minDistance, source.maxDistance, source.spatialBlend);
+    }
+
+    public static float Attenuation(float distance, float min, float max, float blend)
+    {
+        float att = max <= min ? (distance <= min ? 1f : 0f) : 1f - Mathf.Clamp01((distance - min) / (max - min));
+        return Mathf.Lerp(1f, att, Mathf.Clamp01(blend));
     }
 
     public void Dispose()

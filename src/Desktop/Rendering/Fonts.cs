@@ -12,8 +12,9 @@ internal sealed unsafe class FontCache : IDisposable
 {
     const int BaseSize = 48;
     const int MaxGlyphs = 6000;
-    readonly string? _path;
-    readonly byte[]? _fileData;
+    string? _path;
+    byte[]? _fileData;
+    readonly HashSet<int> _checkedBlocks = new();
     readonly HashSet<int> _loaded = new();
     readonly HashSet<int> _pending = new();
     int[] _codepoints = Array.Empty<int>();
@@ -44,22 +45,7 @@ internal sealed unsafe class FontCache : IDisposable
     static string? FindFont()
     {
         foreach (var pattern in new[] { "sans-serif:bold", "sans-serif" })
-        {
-            try
-            {
-                var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-                psi.ArgumentList.Add("-f");
-                psi.ArgumentList.Add("%{file}");
-                psi.ArgumentList.Add(pattern);
-                using var p = Process.Start(psi);
-                if (p is null) continue;
-                string file = p.StandardOutput.ReadToEnd().Trim();
-                if (!p.WaitForExit(3000)) { p.Kill(); continue; }
-                if (IsFontFile(file)) return file;
-            }
-            catch (System.ComponentModel.Win32Exception) { break; } // no fontconfig on this machine
-            catch (InvalidOperationException) { break; }
-        }
+            if (Match(pattern) is { } file) return file;
         foreach (var f in new[]
         {
             "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
@@ -67,6 +53,32 @@ internal sealed unsafe class FontCache : IDisposable
         })
             if (IsFontFile(f)) return f;
         return null;
+    }
+
+    /// <summary>Asks fontconfig for the file that best matches a pattern; null without fontconfig or a usable answer.</summary>
+    static string? Match(string pattern)
+    {
+        string? file = Fontconfig("fc-match", "%{file}", pattern)?.Trim();
+        return file is not null && IsFontFile(file) ? file : null;
+    }
+
+    /// <summary>Runs a fontconfig tool with its arguments passed as they are (no shell); its output, or null.</summary>
+    static string? Fontconfig(string tool, string format, string pattern)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add(format);
+            psi.ArgumentList.Add(pattern);
+            using var p = Process.Start(psi);
+            if (p is null) return null;
+            string output = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(3000)) { p.Kill(); return null; }
+            return output;
+        }
+        catch (System.ComponentModel.Win32Exception) { return null; } // no fontconfig on this machine
+        catch (InvalidOperationException) { return null; }
     }
 
     static bool IsFontFile(string f) =>
@@ -88,10 +100,35 @@ internal sealed unsafe class FontCache : IDisposable
     public void Refresh()
     {
         if (_pending.Count == 0 || _fileData is null) return;
-        foreach (int cp in _pending) if (_loaded.Count < MaxGlyphs) _loaded.Add(cp);
+        foreach (int cp in _pending)
+        {
+            if (_loaded.Count < MaxGlyphs) _loaded.Add(cp);
+            if (cp > 0x24F && _checkedBlocks.Add(cp >> 8)) CoverScript(cp);
+        }
         _pending.Clear();
         Build();
         Rebuilds++;
+    }
+
+    /// <summary>
+    /// A script beyond Latin (a language table in Thai, Korean, ...): when fontconfig names another face for it, the
+    /// atlas moves to that face, which such faces pair with Latin letters too. Asked once per block of 256 characters.
+    /// </summary>
+    void CoverScript(int cp)
+    {
+        var covering = Fontconfig("fc-list", "%{file}\n", $":charset={cp:x}")?.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (covering is null || covering.Length == 0 || Array.IndexOf(covering, _path) >= 0) return;
+        string? best = Match($"sans-serif:bold:charset={cp:x}");
+        string? file = best is not null && Array.IndexOf(covering, best) >= 0 ? best : Array.Find(covering, IsFontFile);
+        if (file is null) return;
+        try
+        {
+            _fileData = File.ReadAllBytes(file);
+            _path = file;
+            Log.Info($"Font for U+{cp:X4} and beyond: {file}");
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     void Build()

@@ -11,11 +11,18 @@ internal sealed unsafe class GpuMeshes : IDisposable
     public GpuMeshes()
     {
         var types = Enum.GetValues<Engine.PrimitiveType>();
-        _shapes = new Raylib_cs.Mesh[types.Length];
-        foreach (var t in types) _shapes[(int)t] = Upload(Shapes.Build(t));
+        _shapes = new Raylib_cs.Mesh[types.Length * 2];
+        foreach (var t in types)
+        {
+            _shapes[(int)t * 2] = Upload(Shapes.Build(t));
+            _shapes[(int)t * 2 + 1] = Upload(Shapes.Build(t, coarse: true));
+        }
     }
 
-    public Raylib_cs.Mesh Shape(Engine.PrimitiveType t) => _shapes[(int)t];
+    public Raylib_cs.Mesh Shape(Engine.PrimitiveType t, bool coarse = false) => _shapes[(int)t * 2 + (coarse ? 1 : 0)];
+
+    /// <summary>Slot of a shape in a per-shape table of twice the shape count (fine and coarse).</summary>
+    public static int Slot(Engine.PrimitiveType t, bool coarse) => (int)t * 2 + (coarse ? 1 : 0);
 
     /// <summary>A game mesh's GPU copy, made on first use. A mesh edited later must drop its host data to be re-read.</summary>
     public Raylib_cs.Mesh? Custom(Engine.Mesh mesh)

@@ -30,6 +30,35 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // Instanced: each instance's transform carries its colour in the slots an affine matrix leaves at zero.
+    const string Vs330Instanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPos;
+        out vec2 fragUv;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main() {
+            mat4 m = instanceTransform;
+            vec3 tint = vec3(m[0][3], m[1][3], m[2][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragUv = vertexTexCoord;
+            // For a rotation times a scale, the inverse transpose is the matrix with each column divided by its squared length.
+            mat3 r = mat3(m);
+            vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
+            fragNormal = normalize(r * (vertexNormal / max(s2, vec3(1e-8))));
+            fragColor = vertexColor * vec4(tint, 1.0);
+            gl_Position = mvp * world;
+        }
+        """;
+
     const string FsBody = """
         uniform vec4 colDiffuse;
         uniform vec3 emission;
@@ -47,20 +76,24 @@ internal sealed unsafe class LitShader : IDisposable
             if (uv.x > arcFill) discard;
             vec4 base = colDiffuse * vcol;
             vec3 n = normalize(nrm);
-            vec3 v = normalize(viewPos - pos);
-            if (dot(n, v) < 0.0) n = -n;
+            vec3 toEye = viewPos - pos;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 1e-4);
+            float nv = dot(n, v);
+            if (nv < 0.0) { n = -n; nv = -nv; }
             vec3 l = -lightDir;
-            float wrap = max((dot(n, l) + 0.4) / 1.4, 0.0);
+            float nl = dot(n, l);
+            float wrap = max((nl + 0.4) * 0.714, 0.0);
             vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), 24.0) * 0.18;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.15;
+            // Powers by squaring: a software rasteriser pays for every pow().
+            float nh = max(dot(n, normalize(l + v)), 0.0);
+            float s2 = nh * nh; float s4 = s2 * s2; float s8 = s4 * s4; float s16 = s8 * s8;
+            float spec = s16 * s8 * 0.18;
+            float f = 1.0 - nv;
+            float rim = f * f * f * 0.15;
             vec3 litCol = base.rgb * (ambient * hemi * 1.4 + lightColor * wrap * 0.7) + lightColor * spec + skyColor * rim;
             vec3 col = mix(base.rgb, litCol, litAmount) + emission;
-            if (fogRange.z > 0.5) {
-                float f = clamp((length(viewPos - pos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                col = mix(col, fogColor, f);
-            }
+            if (fogRange.z > 0.5) col = mix(col, fogColor, clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0));
             return vec4(col, base.a);
         }
         """;
@@ -96,13 +129,21 @@ internal sealed unsafe class LitShader : IDisposable
     public Shader Shader;
     public readonly int Emission, Arc, Lit, LightDir, LightColor, Ambient, Sky, Ground, ViewPos, FogColor, FogRange;
 
-    public LitShader()
+    public bool Instanced { get; }
+
+    /// <summary>The plain shader, or with <paramref name="instanced"/> the one that draws many copies in one call.</summary>
+    public LitShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vs330, Fs330);
-        if (!Valid(Shader))
+        Shader = Raylib.LoadShaderFromMemory(instanced ? Vs330Instanced : Vs330, Fs330);
+        if (!Valid(Shader) && !instanced)
         {
             Raylib.UnloadShader(Shader);
             Shader = Raylib.LoadShaderFromMemory(Vs100, Fs100);
+        }
+        if (instanced && Valid(Shader))
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            Instanced = true;
         }
         Emission = Loc("emission");
         Arc = Loc("arcFill");

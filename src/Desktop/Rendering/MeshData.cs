@@ -72,18 +72,19 @@ public sealed class MeshData
 /// <summary>The shapes a mesh renderer can draw, at the engine's unit sizes (a cube of 1, a sphere of diameter 1, ...).</summary>
 public static class Shapes
 {
-    public static MeshData Build(PrimitiveType type) => type switch
+    /// <summary>A shape; <paramref name="coarse"/> gives fewer facets for objects that are small on screen.</summary>
+    public static MeshData Build(PrimitiveType type, bool coarse = false) => type switch
     {
         PrimitiveType.Cube => Cube(),
-        PrimitiveType.Sphere => Sphere(0.5f, 14, 22),
-        PrimitiveType.Capsule => Capsule(0.5f, 2f, 8, 22),
-        PrimitiveType.Cylinder => Cylinder(0.5f, 0.5f, 2f, 24),
-        PrimitiveType.Cone => Cylinder(0.5f, 0f, 1f, 24),
+        PrimitiveType.Sphere => coarse ? Sphere(0.5f, 7, 10) : Sphere(0.5f, 14, 22),
+        PrimitiveType.Capsule => coarse ? Capsule(0.5f, 2f, 3, 10) : Capsule(0.5f, 2f, 7, 22),
+        PrimitiveType.Cylinder => Cylinder(0.5f, 0.5f, 2f, coarse ? 12 : 24),
+        PrimitiveType.Cone => Cylinder(0.5f, 0f, 1f, coarse ? 12 : 24),
         PrimitiveType.Plane => Plane(),
         PrimitiveType.Quad => Quad(),
         PrimitiveType.Wedge => Wedge(),
         PrimitiveType.Ramp => Ramp(),
-        PrimitiveType.Ring => Ring(0.4f, 0.1f, 48, 10),
+        PrimitiveType.Ring => coarse ? Ring(0.4f, 0.1f, 32, 6) : Ring(0.4f, 0.1f, 48, 10),
         _ => Cube(),
     };
 

@@ -16,6 +16,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     const float NoCut = 1e6f;
 
     readonly LitShader _lit;
+    readonly LitShader? _litInstanced;
+    readonly LitShader[] _shaders;
+    Raylib_cs.Material _matInstanced;
+    readonly Matrix4x4[][] _batches;
+    readonly int[] _batchCounts;
     readonly GpuMeshes _meshes;
     Raylib_cs.Material _mat;
     readonly Texture2D _soft;
@@ -33,6 +38,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     static readonly Comparison<Camera> ByDepth = (a, b) => a.depth.CompareTo(b.depth);
 
     Vector3 _camPos, _camRight, _camUp;
+    float _pxPerUnit, _height;
     Vector3 _lastEmission = new(-1f);
     float _lastArc = -1f, _lastLitAmount = -1f;
 
@@ -51,6 +57,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes = new GpuMeshes();
         _mat = Raylib.LoadMaterialDefault();
         if (_lit.IsValid) _mat.Shader = _lit.Shader;
+        var inst = new LitShader(instanced: true);
+        if (inst.Instanced && _lit.IsValid)
+        {
+            _litInstanced = inst;
+            _matInstanced = Raylib.LoadMaterialDefault();
+            _matInstanced.Shader = inst.Shader;
+        }
+        else inst.Dispose();
+        _shaders = _litInstanced is null ? new[] { _lit } : new[] { _lit, _litInstanced };
+        int types = Enum.GetValues<PrimitiveType>().Length;
+        _batches = new Matrix4x4[types * 2][];
+        for (int i = 0; i < _batches.Length; i++) _batches[i] = new Matrix4x4[64];
+        _batchCounts = new int[types * 2];
         var img = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         _soft = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -62,6 +81,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         DrawnObjects = 0;
+        _height = height;
         var reg = world.Service<RenderRegistry>();
         var settings = reg.Settings;
         DrawSky(settings, width, height);
@@ -95,6 +115,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var proj = CameraMath.Projection(cam, aspect);
         ViewProjection = view * proj;
         LastCamera = cam;
+        _pxPerUnit = cam.orthographic ? 1e6f : _height / (2f * MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * Mathf.Deg2Rad * 0.5f));
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -123,12 +144,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var m = mr.sharedMaterial ?? _fallbackMaterial;
                 if (m.transparent || m.color.A < 0.999f)
                     _transparent.Add((mr, Vector3.DistanceSquared(mr.transform.position, _camPos)));
-                else DrawMesh(mr, m);
+                else if (!TryBatch(mr, m)) DrawMesh(mr, m);
                 if (mr.outline) _outlined.Add(mr);
             }
             else if (r is BlobShadow) anyShadow = true;
         }
 
+        FlushBatches();
         if (_outlined.Count > 0) DrawOutlines();
         if (anyShadow) DrawShadows(renderers);
         DrawEffects(renderers);
@@ -163,16 +185,71 @@ internal sealed unsafe class SceneRenderer : IDisposable
             col = Draw.Rgb(l.color) * l.intensity;
             break;
         }
-        _lit.Set(_lit.LightDir, dir);
-        _lit.Set(_lit.LightColor, col);
-        _lit.Set(_lit.Ambient, Draw.Rgb(s.ambientLight));
-        _lit.Set(_lit.Sky, Draw.Rgb(s.skyColor));
-        _lit.Set(_lit.Ground, Draw.Rgb(s.groundColor));
-        _lit.Set(_lit.ViewPos, _camPos);
-        _lit.Set(_lit.FogColor, Draw.Rgb(s.fogColor));
-        _lit.Set(_lit.FogRange, new Vector3(s.fogStart, s.fogEnd, s.fog ? 1f : 0f));
+        foreach (var sh in _shaders)
+        {
+            sh.Set(sh.LightDir, dir);
+            sh.Set(sh.LightColor, col);
+            sh.Set(sh.Ambient, Draw.Rgb(s.ambientLight));
+            sh.Set(sh.Sky, Draw.Rgb(s.skyColor));
+            sh.Set(sh.Ground, Draw.Rgb(s.groundColor));
+            sh.Set(sh.ViewPos, _camPos);
+            sh.Set(sh.FogColor, Draw.Rgb(s.fogColor));
+            sh.Set(sh.FogRange, new Vector3(s.fogStart, s.fogEnd, s.fog ? 1f : 0f));
+        }
+        if (_litInstanced is not null)
+        {
+            _litInstanced.Set(_litInstanced.Emission, Vector3.Zero);
+            _litInstanced.Set(_litInstanced.Arc, NoCut);
+            _litInstanced.Set(_litInstanced.Lit, 1f);
+        }
         _lastArc = _lastLitAmount = -1f;
         _lastEmission = new Vector3(-1f);
+    }
+
+
+    /// <summary>
+    /// Plain lit opaque shapes go into one batch per shape, drawn as instances; anything with emission, a fill cut,
+    /// no lighting or a game mesh is drawn on its own.
+    /// </summary>
+    bool TryBatch(MeshRenderer r, Material m)
+    {
+        if (_litInstanced is null || r.mesh is not null || !m.lit || m.emission != Color.Black) return false;
+        if (m.HasFloat("_Arc1") || m.HasProperty("_EmissionColor")) return false;
+        var w = r.transform.localToWorldMatrix;
+        int t = GpuMeshes.Slot(r.primitive, Coarse(w));
+        ref var arr = ref _batches[t];
+        if (_batchCounts[t] == arr.Length) Array.Resize(ref arr, arr.Length * 2);
+        w.M14 = m.color.R;
+        w.M24 = m.color.G;
+        w.M34 = m.color.B;
+        arr[_batchCounts[t]++] = Matrix4x4.Transpose(w);
+        DrawnObjects++;
+        return true;
+    }
+
+    /// <summary>Whether a shape is small enough on screen (under about 90 pixels across) for the coarse mesh.</summary>
+    bool Coarse(in Matrix4x4 w) => IsCoarse(w, _camPos, _pxPerUnit);
+
+    public static bool IsCoarse(in Matrix4x4 w, Vector3 camPos, float pxPerUnit)
+    {
+        float size = MathF.Sqrt(MathF.Max(new Vector3(w.M11, w.M12, w.M13).LengthSquared(),
+            MathF.Max(new Vector3(w.M21, w.M22, w.M23).LengthSquared(), new Vector3(w.M31, w.M32, w.M33).LengthSquared())));
+        float dist = Vector3.Distance(w.Translation, camPos);
+        return size * pxPerUnit < 90f * MathF.Max(dist, 0.01f);
+    }
+
+    void FlushBatches()
+    {
+        if (_litInstanced is null) return;
+        _matInstanced.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)255);
+        for (int t = 0; t < _batchCounts.Length; t++)
+        {
+            int n = _batchCounts[t];
+            if (n == 0) continue;
+            Raylib.DrawMeshInstanced(_meshes.Shape((PrimitiveType)(t / 2), coarse: (t & 1) == 1), _matInstanced, _batches[t], n);
+            _batchCounts[t] = 0;
+            DrawCalls++;
+        }
     }
 
     void SetSurface(Vector3 emission, float arc, float lit)
@@ -190,7 +267,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (_meshes.Custom(r.mesh) is not { } custom) return;
             mesh = custom;
         }
-        else mesh = _meshes.Shape(r.primitive);
+        else mesh = _meshes.Shape(r.primitive, Coarse(r.transform.localToWorldMatrix));
 
         var emission = Draw.Rgb(m.emission);
         if (m.HasProperty("_EmissionColor")) emission += Draw.Rgb(m.GetColor("_EmissionColor"));
@@ -399,16 +476,53 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float pxPerUnitAt1 = cam.orthographic
             ? height / (2f * MathF.Max(0.01f, cam.orthographicSize))
             : height / (2f * MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f));
-        foreach (var (wt, s, w) in _texts)
+        // Sizes and boxes first, nearest label first: a label covered by a nearer one fades, so names stay readable.
+        _labelBoxes.Clear();
+        _labelAlpha.Clear();
+        _labelPx.Clear();
+        for (int i = 0; i < _texts.Count; i++) { _labelBoxes.Add(default); _labelAlpha.Add(0f); _labelPx.Add(0f); }
+        for (int i = _texts.Count - 1; i >= 0; i--)
         {
+            var (wt, s, w) = _texts[i];
             float px = wt.fontSize * 0.5f * pxPerUnitAt1 / (cam.orthographic ? 1f : w);
             if (px < 5f) continue;
             px = MathF.Min(px, 160f);
-            DrawLabel(wt, s, px);
+            float labelWidth = MeasureLabel(wt, px);
+            var box = new Vector4(s.X - labelWidth * 0.5f, s.Y - px * 0.5f, s.X + labelWidth * 0.5f, s.Y + px * 0.5f);
+            float alpha = 1f;
+            for (int k = i + 1; k < _texts.Count; k++)
+            {
+                var o = _labelBoxes[k];
+                if (_labelAlpha[k] > 0.99f && box.X < o.Z && box.Z > o.X && box.Y < o.W && box.W > o.Y) { alpha = 0.3f; break; }
+            }
+            _labelBoxes[i] = box;
+            _labelAlpha[i] = alpha;
+            _labelPx[i] = px;
+        }
+        for (int i = 0; i < _texts.Count; i++)
+        {
+            if (_labelAlpha[i] <= 0f) continue;
+            var (wt, s, _) = _texts[i];
+            DrawLabel(wt, s, _labelPx[i], _labelAlpha[i]);
         }
     }
 
-    void DrawLabel(WorldText wt, Vector2 centre, float px)
+    readonly List<Vector4> _labelBoxes = new();
+    readonly List<float> _labelAlpha = new();
+    readonly List<float> _labelPx = new();
+
+    float MeasureLabel(WorldText wt, float px)
+    {
+        _rich.Parse(wt.text, wt.richText);
+        var plain = _rich.Plain;
+        Span<char> buf = plain.Length <= 512 ? stackalloc char[plain.Length] : new char[plain.Length];
+        plain.CopyTo(0, buf, plain.Length);
+        float total = 0f;
+        foreach (var run in _rich.Runs) total += Fonts.Measure(buf.Slice(run.Start, run.Length), px * run.Size);
+        return total;
+    }
+
+    void DrawLabel(WorldText wt, Vector2 centre, float px, float alpha)
     {
         Fonts.Request(wt.text);
         _rich.Parse(wt.text, wt.richText);
@@ -418,13 +532,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float total = 0f;
         foreach (var run in _rich.Runs) total += Fonts.Measure(buf.Slice(run.Start, run.Length), px * run.Size);
         var pos = new Vector2(centre.X - total * 0.5f, centre.Y - px * 0.5f);
-        var outline = Draw.ToRl(wt.outlineTextColor);
+        var outline = Draw.ToRl(wt.outlineTextColor, alpha);
         float thick = MathF.Max(1f, px * 0.07f);
         foreach (var run in _rich.Runs)
         {
             var slice = buf.Slice(run.Start, run.Length);
             float size = px * run.Size;
-            var col = Draw.ToRl(run.Color ?? wt.color);
+            var col = Draw.ToRl(run.Color ?? wt.color, alpha);
             var at = new Vector2(pos.X, centre.Y - size * 0.5f);
             Fonts.DrawOutlined(slice, at, size, col, outline, thick);
             if (run.Bold) Fonts.DrawText(slice, at + new Vector2(MathF.Max(1f, size * 0.03f), 0), size, col);
@@ -438,6 +552,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Fonts.Dispose();
         _meshes.Dispose();
         _lit.Dispose();
+        _litInstanced?.Dispose();
         Raylib.UnloadTexture(_soft);
     }
 }

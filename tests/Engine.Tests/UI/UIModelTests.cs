@@ -57,7 +57,7 @@ public class UIModelTests
         bar.type = ImageType.Filled;
         bar.fillAmount = 0f;
         var label = UIBuild.Text(panel.transform, "label", "");
-        Localization.AddTable("English", new Dictionary<string, string> { ["hello"] = "Hello" });
+        global::Engine.Localization.AddTable("English", new Dictionary<string, string> { ["hello"] = "Hello" });
         label.gameObject.AddComponent<LocalizedText>(l => l.key = "hello");
 
         group.TweenFade(1f, 0.5f).SetEase(Ease.Linear);

@@ -140,6 +140,19 @@ public sealed class AdUnlockTests : IDisposable
     }
 
     [Fact]
+    public void DuplicateWeaponNameKeepsTheFirstCounter()
+    {
+        var c = new ContentCatalogues();
+        c.weaponShopData.m_weaponItemData.Add(new WeaponShopData { m_weaponName = "Bat", m_adsAmount = 1 });
+        c.weaponShopData.m_weaponItemData.Add(new WeaponShopData { m_weaponName = "Bat", m_adsAmount = 5 });
+        GameContent.Current.Use(c);
+        var pad = new FakeAdAmount { ItemName = "Bat" };
+        DataController.Ensure().AddWeapon(pad);
+        Assert.Equal((0, 1), pad.Shown);
+        Assert.True(_w.Logged("'Bat' appears twice"));
+    }
+
+    [Fact]
     public void CountersStartAtZeroOnEveryCreation()
     {
         var hub = Hub();

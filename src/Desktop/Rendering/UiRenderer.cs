@@ -1,0 +1,269 @@
+using Engine;
+using Raylib_cs;
+using Color = Engine.Color;
+using Image = Engine.Image;
+using Rect = Engine.Rect;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI canvases over the scene: the registry's draw list back to front, with scroll clips, rotation about
+/// each element's pivot, rounded and filled images, icons, and rich text laid out in the game's font.
+/// </summary>
+internal sealed unsafe class UiRenderer
+{
+    readonly FontCache _fonts;
+    readonly RichText _rich = new();
+    readonly List<TextLine> _lines = new();
+    readonly List<Vector2> _fan = new();
+    float[] _adv = new float[256];
+    float[] _scale = new float[256];
+    char[] _chars = new char[256];
+    bool _scissor;
+    Rect _clip;
+
+    public int Drawn { get; private set; }
+
+    public UiRenderer(FontCache fonts) => _fonts = fonts;
+
+    public void Draw(World world)
+    {
+        Drawn = 0;
+        var reg = world.ServiceIfCreated<UIRegistry>();
+        if (reg is null) return;
+        reg.Refresh();
+        var list = reg.DrawList;
+        if (list.Count == 0) return;
+        var caretText = FocusedText(world);
+        float now = world.Time.unscaledTime;
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var rt = list[i];
+            var g = rt.Graphic;
+            if (g is null || !g.isActiveAndEnabled) continue;
+            var color = g.DrawColor;
+            if (color.A <= 0.002f || rt.FinalAlpha <= 0.002f) continue;
+            var r = rt.ScreenRect;
+            if (r.width <= 0.5f && r.height <= 0.5f) continue;
+            SetClip(rt.HasClip, rt.ScreenClip);
+            if (rt.HasClip && (_clip.width <= 0f || _clip.height <= 0f)) continue;
+            bool rotated = MathF.Abs(rt.ScreenRotation) > 0.01f;
+            if (rotated)
+            {
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(rt.ScreenPivot.X, rt.ScreenPivot.Y, 0);
+                Rlgl.Rotatef(rt.ScreenRotation, 0, 0, 1);
+                Rlgl.Translatef(-rt.ScreenPivot.X, -rt.ScreenPivot.Y, 0);
+            }
+            // Pixels per canvas unit, element scale included (a popup growing in is scaled).
+            float scale = rt.rect.height > 0.01f ? r.height / rt.rect.height : UIRegistry.CanvasScale(rt);
+            if (g is Image img) DrawImage(img, r, color, scale);
+            else if (g is Text text) DrawText(text, r, color, scale, now, ReferenceEquals(text, caretText));
+            if (rotated) Rlgl.PopMatrix();
+            Drawn++;
+        }
+        SetClip(false, default);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static Text? FocusedText(World world)
+    {
+        var es = world.ServiceIfCreated<EventSystem>();
+        var sel = es?.currentSelectedGameObject;
+        if (!sel.Alive()) return null;
+        var field = sel.GetComponent<InputField>();
+        return field is not null && field.isFocused && field.textComponent.Alive() ? field.textComponent : null;
+    }
+
+    void SetClip(bool on, Rect clip)
+    {
+        if (!on)
+        {
+            if (_scissor) { Raylib.EndScissorMode(); _scissor = false; }
+            return;
+        }
+        if (_scissor && clip == _clip) return;
+        _clip = clip;
+        _scissor = true;
+        Raylib.BeginScissorMode((int)MathF.Floor(clip.x), (int)MathF.Floor(clip.y), (int)MathF.Ceiling(clip.width), (int)MathF.Ceiling(clip.height));
+    }
+
+    /// <summary>A scissor for part of one element, inside the current clip.</summary>
+    void PushPartClip(Rect part)
+    {
+        var r = _scissor ? part.Intersect(_clip) : part;
+        Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+    }
+
+    void PopPartClip()
+    {
+        if (_scissor) Raylib.BeginScissorMode((int)MathF.Floor(_clip.x), (int)MathF.Floor(_clip.y), (int)MathF.Ceiling(_clip.width), (int)MathF.Ceiling(_clip.height));
+        else Raylib.EndScissorMode();
+    }
+
+    void DrawImage(Image img, Rect r, Color color, float scale)
+    {
+        var col = Rendering.Draw.ToRl(color);
+        float radius = img.cornerRadius * scale;
+        bool icon = !string.IsNullOrEmpty(img.sprite);
+        if (img.preserveAspect && icon)
+        {
+            float s = MathF.Min(r.width, r.height);
+            r = new Rect(r.center.X - s * 0.5f, r.center.Y - s * 0.5f, s, s);
+        }
+
+        if (img.type == ImageType.Filled && img.fillAmount < 1f)
+        {
+            if (img.fillAmount <= 0f) return;
+            if (img.fillMethod == FillMethod.Radial360)
+            {
+                UiGeometry.RadialFill(r, img.fillOrigin, img.fillClockwise, img.fillAmount, _fan);
+                for (int i = 1; i + 1 < _fan.Count; i++) Triangle(_fan[0], _fan[i], _fan[i + 1], col);
+                return;
+            }
+            var part = UiGeometry.LinearFill(r, img.fillMethod, img.fillOrigin, img.fillAmount);
+            if (radius <= 0.5f && !icon) { Raylib.DrawRectangleRec(Rl(part), col); return; }
+            // A rounded or iconic fill keeps its shape and is cut by a scissor, so bar ends stay round.
+            PushPartClip(part);
+            Shape(img, r, col, radius, icon);
+            PopPartClip();
+            return;
+        }
+        Shape(img, r, col, radius, icon);
+    }
+
+    void Shape(Image img, Rect r, Raylib_cs.Color col, float radius, bool icon)
+    {
+        if (icon) { Icons.Draw(img.sprite!, r, col, _fonts); return; }
+        Rounded(r, radius, col);
+    }
+
+    public static void Rounded(Rect r, float radius, Raylib_cs.Color col)
+    {
+        float minSide = MathF.Min(r.width, r.height);
+        if (radius <= 0.5f || minSide <= 1f) { Raylib.DrawRectangleRec(Rl(r), col); return; }
+        float roundness = Math.Clamp(radius * 2f / minSide, 0f, 1f);
+        Raylib.DrawRectangleRounded(Rl(r), roundness, Math.Clamp((int)(radius / 3f), 4, 16), col);
+    }
+
+    /// <summary>A triangle in whichever winding the batch keeps.</summary>
+    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Raylib_cs.Color col)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0f) Raylib.DrawTriangle(a, c, b, col);
+        else Raylib.DrawTriangle(a, b, c, col);
+    }
+
+    static Rectangle Rl(Rect r) => new(r.x, r.y, r.width, r.height);
+
+    // Text ---------------------------------------------------------------------------------------
+
+    void DrawText(Text t, Rect r, Color color, float scale, float now, bool caret)
+    {
+        string src = t.text;
+        if (src.Length == 0 && !caret) return;
+        _fonts.Request(src);
+        _rich.Parse(src, t.richText);
+        int n = _rich.Plain.Length;
+        if (_chars.Length < n) { _chars = new char[n * 2]; _adv = new float[n * 2]; _scale = new float[n * 2]; }
+        _rich.Plain.CopyTo(0, _chars, 0, n);
+        var plain = _chars.AsSpan(0, n);
+        foreach (var run in _rich.Runs)
+            for (int k = run.Start; k < run.Start + run.Length; k++) _scale[k] = run.Size;
+
+        float size = t.fontSize * scale;
+        if (t.enableAutoSizing)
+        {
+            // The largest size between the bounds at which the text fits its box.
+            float hi = t.fontSizeMax * scale, lo = t.fontSizeMin * scale;
+            size = hi;
+            for (int step = 0; step < 12 && size > lo; step++)
+            {
+                Layout(plain, size, r.width, t.wordWrap);
+                if (_lines.Count * size * 1.2f <= r.height + 0.5f && MaxWidth() <= r.width + 0.5f) break;
+                size = MathF.Max(lo, size * 0.9f);
+            }
+        }
+        if (size < 2f) return;
+        Layout(plain, size, r.width, t.wordWrap);
+        float lineH = size * 1.2f;
+
+        int visible = _lines.Count;
+        bool ellipsis = false;
+        if (t.overflow != TextOverflow.Overflow && visible * lineH > r.height + 0.5f)
+        {
+            visible = Math.Max(1, (int)((r.height + 0.5f) / lineH));
+            ellipsis = t.overflow == TextOverflow.Ellipsis;
+        }
+
+        float blockH = visible * lineH;
+        float y = r.y + (r.height - blockH) * t.alignment.FromTop() + (lineH - size) * 0.5f;
+        var baseCol = Rendering.Draw.ToRl(color);
+        float caretX = r.x, caretY = y;
+        for (int li = 0; li < visible; li++)
+        {
+            var line = _lines[li];
+            float x = r.x + (r.width - line.Width) * t.alignment.Horizontal();
+            DrawLine(plain, line, x, y, size, baseCol, color.A, t.bold, now);
+            caretX = x + line.Width;
+            caretY = y;
+            if (li == visible - 1 && ellipsis) _fonts.DrawText("…", new Vector2(x + line.Width, y), size, baseCol);
+            y += lineH;
+        }
+        if (caret && ((int)(now * 2f) & 1) == 0)
+        {
+            if (_lines.Count == 0 || n == 0) { caretX = r.x + r.width * t.alignment.Horizontal(); caretY = r.y + (r.height - size) * t.alignment.FromTop(); }
+            Raylib.DrawRectangleRec(new Rectangle(caretX + 2f, caretY, MathF.Max(2f, size * 0.06f), size), baseCol);
+        }
+    }
+
+    void Layout(ReadOnlySpan<char> plain, float size, float maxWidth, bool wrap)
+    {
+        var font = _fonts.Font;
+        float spacing = _fonts.Spacing(size);
+        for (int i = 0; i < plain.Length; i++)
+        {
+            float s = size * _scale[i];
+            int gi = Raylib.GetGlyphIndex(font, plain[i]);
+            float adv = font.Glyphs[gi].AdvanceX;
+            _adv[i] = (adv > 0 ? adv : font.Recs[gi].Width) * s / font.BaseSize + spacing;
+        }
+        UiGeometry.BreakLines(plain, _adv.AsSpan(0, plain.Length), maxWidth, wrap, _lines);
+    }
+
+    float MaxWidth()
+    {
+        float w = 0f;
+        foreach (var l in _lines) w = MathF.Max(w, l.Width);
+        return w;
+    }
+
+    void DrawLine(ReadOnlySpan<char> plain, TextLine line, float x, float y, float size, Raylib_cs.Color baseCol, float alpha, bool bold, float now)
+    {
+        int end = line.Start + line.Length;
+        int i = line.Start;
+        foreach (var run in _rich.Runs)
+        {
+            int rs = Math.Max(run.Start, i), re = Math.Min(run.Start + run.Length, end);
+            if (re <= rs) continue;
+            float s = size * run.Size;
+            var col = run.Color is { } c ? Rendering.Draw.ToRl(c with { A = c.A * alpha }) : baseCol;
+            float dy = (size - s) * 0.8f;
+            if (run.Shake)
+            {
+                for (int k = rs; k < re; k++)
+                {
+                    var off = new Vector2(MathF.Sin(now * 38f + k * 1.7f), MathF.Cos(now * 31f + k * 2.3f)) * (s * 0.05f);
+                    _fonts.DrawText(plain.Slice(k, 1), new Vector2(x, y + dy) + off, s, col);
+                    x += _adv[k];
+                }
+                continue;
+            }
+            var slice = plain.Slice(rs, re - rs);
+            _fonts.DrawText(slice, new Vector2(x, y + dy), s, col);
+            if (bold || run.Bold) _fonts.DrawText(slice, new Vector2(x + MathF.Max(1f, s * 0.03f), y + dy), s, col);
+            for (int k = rs; k < re; k++) x += _adv[k];
+        }
+    }
+}
