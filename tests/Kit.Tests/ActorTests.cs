@@ -136,4 +136,26 @@ public class ActorTests
         float gap = Vector3.Distance(a.Position.Flat(), b.Position.Flat());
         Assert.True(gap > 0.7f, $"bodies {gap} apart at {a.Position} and {b.Position}");
     }
+
+    [Fact]
+    public void A_switched_off_actor_leaves_its_body_to_physics_and_takes_it_back()
+    {
+        using var host = new HeadlessHost();
+        KitWorld.Ground();
+        var (actor, _) = KitWorld.Character<WalkState>(new Vector3(0f, 3f, 0f), Vector3.Zero);
+        host.Step();
+        actor.ForceNotGrounded(1000);
+        actor.RigidbodyComponent.useGravity = true;
+        actor.enabled = false;
+        Assert.False(actor.PhysicsBody!.isKinematic);
+        host.Run(1f);
+        Assert.True(actor.Position.Y < 2.5f, $"did not fall: {actor.Position}");
+        actor.RigidbodyComponent.useGravity = false;
+        actor.enabled = true;
+        Assert.True(actor.PhysicsBody.isKinematic);
+
+        actor.enabled = false;
+        actor.RigidbodyComponent.isKinematic = true;
+        Assert.True(actor.PhysicsBody.isKinematic);
+    }
 }

@@ -9,7 +9,9 @@ namespace Kit;
 /// </summary>
 public class Camera3D : Behaviour
 {
-    public static Camera3D? Instance { get; private set; }
+    static Camera3D? _instance;
+    /// <summary>The follow camera of the player; unset once its object is gone.</summary>
+    public static Camera3D? Instance { get => _instance.Alive() ? _instance : null; private set => _instance = value; }
 
     public CharacterActor? targetActor;
     public Vector3 headOffset = new(0f, 1.6f, 0f);

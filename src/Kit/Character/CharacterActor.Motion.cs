@@ -11,7 +11,15 @@ public partial class CharacterActor
 
     static CharacterActor() => LayerMask.SetLayerName(CharacterLayer, "Character");
 
-    static readonly List<CharacterActor> Actors = new();
+    /// <summary>The world's live actors, for keeping bodies apart.</summary>
+    sealed class Registry : IWorldService
+    {
+        public readonly List<CharacterActor> Actors = new();
+        public void Attach(World world) { }
+    }
+
+    List<CharacterActor>? _actors;
+    List<CharacterActor> Actors => _actors ??= gameObject.World.Service<Registry>().Actors;
     readonly Collider[] _overlaps = new Collider[16];
 
     // A point on the ground object kept in its local space, to carry the body along when the ground moves.
@@ -20,17 +28,34 @@ public partial class CharacterActor
     Vector3 _platformLocalPoint;
     Quaternion _platformLocalRotation;
 
-    int QueryMask => collisionLayerMask & ~(1 << CharacterLayer);
+    int _separateTick;
+    bool _separateSoon = true;
+
+    int _ignoreOneWaySteps;
+    bool _throughOneWay;
+
+    // One-way platforms block only a body coming down onto them.
+    int QueryMask => collisionLayerMask & ~(1 << CharacterLayer) & (_throughOneWay ? ~oneWayPlatformsLayerMask : ~0);
+
+    /// <summary>Drops through one-way platforms for the next <paramref name="steps"/> simulation steps (jumping down).</summary>
+    public void IgnoreOneWayPlatforms(int steps = 15) => _ignoreOneWaySteps = Math.Max(_ignoreOneWaySteps, steps);
+
+    public bool IsOnOneWayPlatform => _grounded && _groundCollider.Alive() && (oneWayPlatformsLayerMask & (1 << _groundCollider!.gameObject.layer)) != 0;
 
     protected override void OnEnable()
     {
         gameObject.layer = CharacterLayer;
-        lock (Actors) if (!Actors.Contains(this)) Actors.Add(this);
+        // Solid colliders carried by the character (a hat, ragdoll bones) share its layer so its casts skip them.
+        foreach (var c in GetComponentsInChildren<Collider>(true))
+            if (!c.isTrigger) c.gameObject.layer = CharacterLayer;
+        // While the kit drives the body, physics only follows it.
+        if (_rb.Alive()) { _rb!.isKinematic = true; }
+        if (!Actors.Contains(this)) Actors.Add(this);
     }
 
     protected override void OnDestroy()
     {
-        lock (Actors) Actors.Remove(this);
+        Actors.Remove(this);
     }
 
     bool CastBody(Vector3 foot, Vector3 dir, float distance, out RaycastHit hit)
@@ -92,6 +117,8 @@ public partial class CharacterActor
         }
 
         if (_forceNotGroundedFrames > 0) _forceNotGroundedFrames--;
+        if (_ignoreOneWaySteps > 0) _ignoreOneWaySteps--;
+        _throughOneWay = _ignoreOneWaySteps > 0 || (!(_grounded && _stable) && Vector3.Dot(_velocity, up) > 0f);
 
         // Motion along the ground on stable ground keeps its planar speed up and down slopes.
         Vector3 vel = _velocity;
@@ -108,7 +135,10 @@ public partial class CharacterActor
         else disp = vel * dt;
 
         pos = SlideMove(pos, disp, onStable);
-        pos = Separate(pos);
+        // Casts keep a free move free; overlaps come from touching things, moving things or a changed body, so the
+        // full overlap test runs after contacts, after a change, and every few steps to catch what moved into us.
+        if (_contacts.Count > 0 || _separateSoon || (++_separateTick & 3) == 0) pos = Separate(pos);
+        _separateSoon = false;
         pos = SeparateFromActors(pos);
         transform.position = pos;
 
@@ -206,13 +236,13 @@ public partial class CharacterActor
         for (int pass = 0; pass < 3; pass++)
         {
             var center = pos + up * (_currentHeight * 0.5f);
-            int n = Physics.OverlapSphereNonAlloc(center, _currentHeight * 0.5f + Skin, _overlaps, QueryMask, QueryTriggerInteraction.Ignore);
+            int n = Physics.OverlapSphereNonAlloc(center, _currentHeight * 0.5f + Skin, _overlaps, QueryMask & ~oneWayPlatformsLayerMask, QueryTriggerInteraction.Ignore);
             bool moved = false;
             for (int i = 0; i < n; i++)
             {
                 var other = _overlaps[i];
                 _overlaps[i] = null!;
-                if (!other.Alive() || other == _capsule || other.gameObject == gameObject) continue;
+                if (!other.Alive() || other == _capsule || other.transform.IsChildOf(transform)) continue;
                 if (Physics.ComputePenetration(_capsule!, pos, rot, other, other.transform.position, other.transform.rotation, out var dir, out float dist)
                     && dist > 1e-5f && Mathf.IsFinite(dir))
                 {
@@ -234,7 +264,7 @@ public partial class CharacterActor
         for (int i = 0; i < Actors.Count; i++)
         {
             var o = Actors[i];
-            if (o == this || !o.isActiveAndEnabled || o.World != World.Current) continue;
+            if (o == this || !o.isActiveAndEnabled) continue;
             var d = pos - o.Position;
             float vertical = Vector3.Dot(d, up);
             if (vertical > o._currentHeight || -vertical > _currentHeight) continue;
@@ -249,8 +279,6 @@ public partial class CharacterActor
         }
         return pos;
     }
-
-    World World => gameObject.World;
 
     void ProbeGround(ref Vector3 pos, Vector3 up, bool wasStable)
     {
@@ -278,7 +306,8 @@ public partial class CharacterActor
         }
         var contactNormal = hit.normal;
         var surface = contactNormal;
-        if (Physics.Raycast(hit.point + up * 0.05f, -up, out var ray, 0.1f, QueryMask, QueryTriggerInteraction.Ignore) && ray.collider == hit.collider)
+        // A steep contact may be only the rounded rim of a walkable tread: ask the surface under the contact point.
+        if (!IsWalkable(contactNormal) && Physics.Raycast(hit.point + up * 0.05f, -up, out var ray, 0.1f, QueryMask, QueryTriggerInteraction.Ignore) && ray.collider == hit.collider)
             surface = ray.normal;
         bool stable = IsWalkable(surface) || IsWalkable(contactNormal);
         float gap = hit.distance - Skin;
@@ -297,8 +326,21 @@ public partial class CharacterActor
         if (stable) pos -= up * MathF.Max(0f, gap);
         if (!_touched.Contains(hit.collider)) _touched.Add(hit.collider);
 
-        // Nothing under the middle of the body: standing on a ledge's rim.
-        _onEdge = !Physics.Raycast(pos + up * 0.1f, -up, out _, 0.1f + stepDownDistance * 0.5f, QueryMask, QueryTriggerInteraction.Ignore);
+        _edgeKnown = false;
+    }
+
+    bool _edgeKnown;
+
+    // Nothing under the middle of the body: standing on a ledge's rim. Asked lazily, since only bots read it.
+    bool ComputeOnEdge()
+    {
+        if (!_edgeKnown)
+        {
+            _edgeKnown = true;
+            var up = Up;
+            _onEdge = !Physics.Raycast(Position + up * 0.1f, -up, out _, 0.1f + stepDownDistance * 0.5f, QueryMask, QueryTriggerInteraction.Ignore);
+        }
+        return _onEdge;
     }
 
     void UpdatePlatformAnchor()

@@ -31,6 +31,8 @@ public partial class CharacterActor : Behaviour
     public float stepDownDistance = 0.5f;
     /// <summary>Layers the body collides with; the actor's own colliders are always ignored.</summary>
     public int collisionLayerMask = ~(1 << 2);
+    /// <summary>Layers of platforms that are passed from below and can be jumped down through.</summary>
+    public int oneWayPlatformsLayerMask;
     /// <summary>Keeps the body's up along <see cref="constraintUpDirection"/>.</summary>
     public bool constraintRotation = true;
     public Vector3 constraintUpDirection = Vector3.UnitY;
@@ -125,7 +127,7 @@ public partial class CharacterActor : Behaviour
     public bool IsFalling => !_grounded && Vector3.Dot(_velocity, Up) < 0f;
     public bool IsAscending => !_grounded && Vector3.Dot(_velocity, Up) > 0f;
     /// <summary>Grounded but with nothing straight under the middle of the body.</summary>
-    public bool IsOnEdge => _grounded && _onEdge;
+    public bool IsOnEdge => _grounded && ComputeOnEdge();
     public Vector3 GroundContactNormal => _grounded ? _groundContactNormal : Up;
     /// <summary>The ground's surface normal that movement follows; up when not grounded.</summary>
     public Vector3 GroundStableNormal => IsStable ? _groundStableNormal : Up;
@@ -150,6 +152,7 @@ public partial class CharacterActor : Behaviour
         _rb = GetComponent<Rigidbody>() ?? gameObject.AddComponent<Rigidbody>(r => { r.isKinematic = true; r.useGravity = false; });
         _rb.isKinematic = true;
         _rb.useGravity = false;
+        _rb.constraints = RigidbodyConstraints.FreezeRotation;
         if (!Brain.Alive()) Brain = GetComponentInChildren<CharacterBrain>(true);
         if (!StateController.Alive()) StateController = GetComponentInChildren<CharacterStateController>(true);
     }
@@ -195,6 +198,13 @@ public partial class CharacterActor : Behaviour
         transform.rotation = Rot.LookRotation(Vector3.Normalize(f), up);
     }
 
+    /// <summary>After a model swap: the state machine drives the animator now found under the character.</summary>
+    public void InitializeAnimation()
+    {
+        var animator = GetComponentInChildren<Animator>();
+        if (StateController.Alive()) StateController!.RefreshAnimator(animator);
+    }
+
     public void Teleport(Vector3 position) => Teleport(position, transform.rotation);
 
     public void Teleport(Vector3 position, Quaternion rotation)
@@ -202,6 +212,8 @@ public partial class CharacterActor : Behaviour
         if (!Mathf.IsFinite(position)) throw new ArgumentException("CharacterActor.Teleport needs a finite position.", nameof(position));
         transform.SetPositionAndRotation(position, rotation);
         _groundCollider = null;
+        _edgeKnown = false;
+        _separateSoon = true;
         _hasPlatformAnchor = false;
         OnTeleport?.Invoke(position, rotation);
     }
@@ -212,6 +224,7 @@ public partial class CharacterActor : Behaviour
         newHeight = MathF.Max(newHeight, radius * 2f);
         if (newHeight > _currentHeight && !RoomAbove(newHeight)) return false;
         _currentHeight = newHeight;
+        _separateSoon = true;
         ApplyCapsuleSize();
         return true;
     }
@@ -228,6 +241,14 @@ public partial class CharacterActor : Behaviour
 
     protected override void OnDisable()
     {
+        // A switched-off actor hands its body to physics (a ragdoll hangs on it, a dead body may fall), unless the
+        // body was made kinematic (turned to stone).
+        var rb = _rb;
+        if (rb is not null && rb.Alive() && !rb.IsDestroying && gameObject.activeInHierarchy)
+        {
+            rb.isKinematic = RigidbodyComponent.isKinematic;
+            if (!rb.isKinematic) rb.velocity = _velocity;
+        }
         _contacts.Clear();
         _wallContacts.Clear();
         _prevTouched.Clear();
@@ -267,6 +288,9 @@ public sealed class ActorBody
         {
             _kinematic = value;
             if (value) _actor.Velocity = Vector3.Zero;
+            // Only a switched-off actor leaves its body to physics; a live one keeps it kinematic.
+            var rb = _actor.PhysicsBody;
+            if (rb.Alive() && !_actor.enabled) rb!.isKinematic = value;
         }
     }
 

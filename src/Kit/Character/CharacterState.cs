@@ -13,18 +13,6 @@ public enum MovementReferenceMode
     Character = 2,
 }
 
-/// <summary>What the state machine drives on a character's animator; adapters wrap the engine's animator.</summary>
-public interface ICharacterAnimator
-{
-    bool IsValid { get; }
-    bool HasParameter(string name);
-    void SetFloat(string name, float value);
-    void SetBool(string name, bool value);
-    void SetInteger(string name, int value);
-    void SetTrigger(string name);
-    void SetLayerWeight(int layer, float weight);
-}
-
 /// <summary>
 /// One state of a character's state machine, a component beside the state controller. The controller calls, per
 /// simulation step: <see cref="CheckExitTransition"/>, then on the current state <see cref="PreUpdateBehaviour"/>,
@@ -35,6 +23,10 @@ public abstract class CharacterState : Behaviour
 {
     CharacterStateController? _controller;
     CharacterActor? _actor;
+
+    /// <summary>When set, entering this state gives the animator <see cref="runtimeAnimatorController"/>.</summary>
+    public bool overrideAnimatorController;
+    public AnimatorController? runtimeAnimatorController;
 
     public CharacterStateController CharacterStateController => _controller ??= GetComponentInParent<CharacterStateController>()
         ?? throw new InvalidOperationException($"State {GetType().Name} on '{name}' has no state controller above it.");

@@ -20,13 +20,13 @@ public class CharacterStateController : Behaviour
     readonly List<CharacterState> _states = new(8);
     internal readonly CharacterActions EmptyActions = new();
     CharacterState? _current, _previous;
-    ICharacterAnimator? _animator;
+    Animator? _animator;
 
     public bool IsCarpet { get => m_isCarpet; set => m_isCarpet = value; }
     public CharacterState? CurrentState => _current;
     public CharacterState? PreviousState => _previous;
-    public ICharacterAnimator? Animator => _animator;
-    public bool IsAnimatorValid => _animator is not null && _animator.IsValid;
+    public Animator? Animator => _animator;
+    public bool IsAnimatorValid => _animator.Alive() && _animator!.isActiveAndEnabled && _animator.runtimeAnimatorController is not null;
 
     public CharacterActor CharacterActor => characterActor.Alive() ? characterActor! :
         (characterActor = GetComponentInParent<CharacterActor>() ?? throw new InvalidOperationException($"State controller on '{name}' has no character actor above it."));
@@ -38,6 +38,7 @@ public class CharacterStateController : Behaviour
 
     protected override void Awake()
     {
+        if (!_animator.Alive()) _animator = CharacterActor.GetComponentInChildren<Animator>();
         CollectStates();
         CharacterActor.StateController = this;
     }
@@ -50,7 +51,7 @@ public class CharacterStateController : Behaviour
     }
 
     /// <summary>Replaces the animator the states drive (after a model swap).</summary>
-    public void RefreshAnimator(ICharacterAnimator? animator) => _animator = animator;
+    public void RefreshAnimator(Animator? animator) => _animator = animator;
 
     public T? GetState<T>() where T : CharacterState
     {
@@ -99,6 +100,8 @@ public class CharacterStateController : Behaviour
         if (from.Alive()) from!.ExitBehaviour(dt, to);
         _previous = from;
         _current = to;
+        if (to.overrideAnimatorController && to.runtimeAnimatorController is not null && _animator.Alive())
+            _animator!.runtimeAnimatorController = to.runtimeAnimatorController;
         to.EnterBehaviour(dt, from);
     }
 

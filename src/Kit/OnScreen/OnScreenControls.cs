@@ -43,6 +43,8 @@ public class InputAxes : Behaviour, IDragHandler, IEndDragHandler
     public string actionName = ActionNames.Movement;
     /// <summary>Offset that counts as full deflection; 0 leaves the value in pixels (camera drag areas).</summary>
     public float maxDistance;
+    /// <summary>Scales the value of a control without <see cref="maxDistance"/> (pixels to input units).</summary>
+    public float valueScale = 1f;
     /// <summary>Pixels per second the knob moves back to its origin while not dragged.</summary>
     public float returnSpeed = 4000f;
     /// <summary>Report movement only: the origin follows the knob after every frame, so holding still reads zero.</summary>
@@ -62,12 +64,15 @@ public class InputAxes : Behaviour, IDragHandler, IEndDragHandler
         get
         {
             if (isLocked) return Vector2.Zero;
+            // Motion-only controls read zero in a frame without a drag event (the pointer is held still).
+            if (ignoreHolding && drag && _lastDragFrame != Time.frameCount) return Vector2.Zero;
             var v = knobPosition - origin;
             if (maxDistance > 0f)
             {
                 v /= maxDistance;
                 if (v.LengthSquared() > 1f) v = Vector2.Normalize(v);
             }
+            else v *= valueScale;
             return v;
         }
     }
@@ -76,9 +81,14 @@ public class InputAxes : Behaviour, IDragHandler, IEndDragHandler
     public void ToggleDrag(bool dragging) => drag = dragging;
 
     /// <summary>A pointer moved by <paramref name="delta"/> pixels while dragging.</summary>
+    int _lastDragFrame = -1;
+
     public virtual void OnDrag(Vector2 delta)
     {
         drag = true;
+        int frame = Time.frameCount;
+        if (ignoreHolding && _lastDragFrame != frame) origin = knobPosition;
+        _lastDragFrame = frame;
         knobPosition += delta * 0.5f;
         if (maxDistance > 0f)
         {
@@ -107,11 +117,7 @@ public class InputAxes : Behaviour, IDragHandler, IEndDragHandler
 
     protected override void LateUpdate()
     {
-        if (drag)
-        {
-            if (ignoreHolding) origin = knobPosition;
-            return;
-        }
+        if (drag) return;
         knobPosition = Vec2MoveTowards(knobPosition, origin, returnSpeed * Time.unscaledDeltaTime);
     }
 

@@ -200,4 +200,72 @@ public class NormalMovementTests : IDisposable
         _host.Step();
         Assert.Equal(new Vector2(0f, 1f), rig.Brain.CharacterActions.movement.value);
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_airborne_multiplier_acts_only_with_a_material_controller(bool withMaterial, bool airControl)
+    {
+        MovementWorld.Ground();
+        var rig = MovementWorld.Character(new Vector3(0f, 0.02f, 0f));
+        if (withMaterial) rig.Actor.gameObject.AddComponent<MaterialController>();
+        _host.Run(0.3f);
+        rig.Movement.m_ungroundedDeaccelerationMultiplier = 0f;
+        Jump(rig, true);
+        _host.Step(3);
+        Stick(rig, Vector3.UnitX);
+        _host.Run(0.3f);
+        Assert.False(rig.Actor.IsGrounded);
+        Assert.True(rig.Actor.PlanarVelocity.X > 0.5f == airControl, $"material {withMaterial}: planar velocity {rig.Actor.PlanarVelocity}");
+    }
+
+    [Fact]
+    public void The_state_drives_the_animator_and_a_refreshed_one_after_a_model_swap()
+    {
+        MovementWorld.Ground();
+        var rig = MovementWorld.Character(new Vector3(0f, 0.02f, 0f));
+        static Animator Model(Transform parent)
+        {
+            var c = new AnimatorController();
+            c.AddState(0, "Idle");
+            foreach (var n in new[] { "Grounded", "Stable" }) c.parameters.Add(new AnimatorParameterDef(n, AnimatorParameterType.Bool, 0f));
+            foreach (var n in new[] { "VerticalSpeed", "PlanarSpeed", "HorizontalAxis", "VerticalAxis", "Height" }) c.parameters.Add(new AnimatorParameterDef(n, AnimatorParameterType.Float, 0f));
+            return new GameObject("Model", parent).AddComponent<Animator>(a => a.runtimeAnimatorController = c);
+        }
+        var first = Model(rig.Actor.transform);
+        rig.Actor.InitializeAnimation();
+        Stick(rig, Vector3.UnitZ);
+        _host.Run(0.5f);
+        Assert.True(first.GetBool("Grounded") && first.GetFloat("PlanarSpeed") > 1f && first.GetFloat("VerticalAxis") == 1f);
+        Assert.Equal(1.8f, first.GetFloat("Height"), 3);
+
+        EngineObject.Destroy(first.gameObject);
+        _host.Step();
+        var second = Model(rig.Actor.transform);
+        rig.Controller.RefreshAnimator(second);
+        _host.Run(0.2f);
+        Assert.True(second.GetBool("Stable") && second.GetFloat("PlanarSpeed") > 1f);
+    }
+
+    [Fact]
+    public void One_way_platforms_are_jumped_up_through_and_dropped_down_through()
+    {
+        MovementWorld.Ground();
+        var shelf = MovementWorld.Box(new Vector3(0f, 1.2f, 0f), new Vector3(4f, 0.2f, 4f), "Shelf");
+        shelf.layer = 9;
+        var rig = MovementWorld.Character(new Vector3(0f, 0.02f, 0f));
+        rig.Actor.oneWayPlatformsLayerMask = 1 << 9;
+        _host.Run(0.3f);
+        Jump(rig, true);
+        _host.Run(1.5f);
+        Jump(rig, false);
+        Assert.True(rig.Actor.IsStable && MathF.Abs(rig.Actor.Position.Y - 1.3f) < 0.02f, $"after jumping up: {rig.Actor.Position}");
+        Assert.True(rig.Actor.IsOnOneWayPlatform);
+
+        rig.Input!.held.Add(ActionNames.Crouch);
+        _host.Step(2);
+        Jump(rig, true);
+        _host.Run(1f);
+        Assert.True(rig.Actor.IsStable && rig.Actor.Position.Y < 0.02f, $"after dropping: {rig.Actor.Position}");
+    }
 }

@@ -41,6 +41,9 @@ public sealed class VerticalMovementParameters
     public float postGroundedJumpTime = 0.1f;
     public int availableNotGroundedJumps = 1;
     public bool canJumpOnUnstableGround;
+    /// <summary>Crouch and jump on a one-way platform drops through it.</summary>
+    public bool canJumpDown = true;
+    public float jumpDownVerticalVelocity = 0.5f;
 
     public void UpdateParameters()
     {
@@ -148,6 +151,7 @@ public class NormalMovement : CharacterState
 
     public override void EnterBehaviour(float dt, CharacterState? fromState)
     {
+        if (!_material.Alive()) _material = CharacterActor.GetComponentInChildren<MaterialController>();
         _currentPlanarSpeedLimit = MathF.Max(CharacterActor.PlanarVelocity.Length(), planarMovementParameters.baseSpeedLimit);
         _wasGroundedLastStep = CharacterActor.IsGrounded;
     }
@@ -324,6 +328,15 @@ public class NormalMovement : CharacterState
 
         bool requested = _jumpRequestTimer <= v.preGroundedJumpTime;
         if (!requested) return;
+
+        if (v.canJumpDown && actor.IsStable && CharacterActions.crouch.value && actor.IsOnOneWayPlatform)
+        {
+            _jumpRequestTimer = float.MaxValue;
+            actor.IgnoreOneWayPlatforms();
+            actor.ForceNotGrounded();
+            actor.Velocity -= actor.Up * v.jumpDownVerticalVelocity;
+            return;
+        }
 
         bool fromStable = actor.IsStable;
         bool inGrace = !actor.IsGrounded && _groundedJumpAvailable && _sinceStableGround <= v.postGroundedJumpTime;
