@@ -15,12 +15,16 @@ public static class GameBoot
     public static void Install(World world)
     {
         ResetStatics();
+        InitGame.AdsHooks = new AdsStartupHooks();
         InstallContent(world);
 
         // Build order: index 0 start-up, 1 home menu, then one scene per game.
         world.Scenes.Register(StartupSceneName, LoadingScene.Build);
         world.Scenes.Register(MainMenuSceneName, MainMenuScene.Build);
         world.Scenes.Register(BrainrotBaseScene.Name, BrainrotBaseScene.Build);
+
+        // Development scenes come after every game scene, so build indices stay as they are.
+        world.Scenes.Register(AdsLabScene.Name, AdsLabScene.Build);
     }
 
     /// <summary>Puts the game's statics back to a fresh launch. Every launch runs it (through <see cref="Install"/>) and every
@@ -36,6 +40,9 @@ public static class GameBoot
         TrackingEvent.ResetStatics();
         AudioManager.ResetStatics();
         ParticleManager.ResetStatics();
+        AdsAdapter.ResetStatics();
+        EventAds.ResetStatics();
+        AdsSeams.ResetStatics();
         BaseModeStatics.Reset();
     }
 

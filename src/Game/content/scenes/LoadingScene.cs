@@ -27,6 +27,7 @@ public static class LoadingScene
         var loadingCanvas = BuildLoadingCanvas(root.transform, out var bar);
         var adBreak = BuildAdBreak(root.transform, out var adBreakFill);
         var loadingAoa = BuildResumeOverlay(root.transform);
+        AdsScene.Build(root.transform);
         root.AddComponent<InitGame>(g =>
         {
             g.loadingCanvas = loadingCanvas;

@@ -1,0 +1,188 @@
+using System.Globalization;
+using Engine;
+using Services;
+
+namespace Game;
+
+/// <summary>
+/// Draws what the local advert network has on screen: the full-screen card ("Advertisement", a made-up product, a
+/// countdown, the close button once it ends, and for rewarded adverts a skip button that gives up the reward), the banner
+/// strip at the bottom and the medium-rectangle panel at the top left. It only mirrors the network's state each frame.
+/// </summary>
+public class AdOverlayUI : Behaviour
+{
+    public GameObject? card;
+    public Text? cardFormat;
+    public Text? cardProduct;
+    public Text? cardCountdown;
+    public GameObject? closeButton;
+    public GameObject? skipButton;
+    public Image? banner;
+    public Text? bannerText;
+    public Image? mrec;
+    public Text? mrecText;
+
+    AdSession? _shownSession;
+    int _shownSeconds = -1;
+    bool _shownDone;
+    AdView? _bannerView, _mrecView;
+    string _bannerProduct = "", _mrecProduct = "";
+
+    static readonly Color CardBack = new(0.98f, 0.97f, 0.93f);
+    static readonly Color Ink = new(0.12f, 0.1f, 0.16f);
+    static readonly Color Accent = new(0.15f, 0.55f, 0.95f);
+    static readonly Color Tag = new(1f, 0.8f, 0.15f);
+
+    LocalAdNetwork Network => LocalAdNetwork.Current;
+
+    protected override void Update()
+    {
+        var network = Network;
+        MirrorSession(network.ActiveSession);
+        _bannerView = MirrorView(network.VisibleView(AdFormat.Banner), banner, bannerText, ref _bannerProduct);
+        _mrecView = MirrorView(network.VisibleView(AdFormat.MediumRectangle), mrec, mrecText, ref _mrecProduct);
+    }
+
+    void MirrorSession(AdSession? session)
+    {
+        bool up = session is not null && !session.IsClosed;
+        if (card.Alive() && card.activeSelf != up) card.SetActive(up);
+        if (!up)
+        {
+            _shownSession = null;
+            return;
+        }
+        if (_shownSession != session)
+        {
+            _shownSession = session;
+            _shownSeconds = -1;
+            _shownDone = false;
+            if (cardProduct.Alive()) cardProduct.text = session!.Product;
+            if (cardFormat.Alive())
+                cardFormat.text = session!.Format switch
+                {
+                    AdFormat.Rewarded => "Watch to the end to earn your reward",
+                    AdFormat.AppOpen => "Thanks for coming back",
+                    _ => "A word from our sponsor",
+                };
+        }
+        int seconds = (int)MathF.Ceiling(session!.Remaining);
+        if (seconds != _shownSeconds || session.CountdownDone != _shownDone)
+        {
+            _shownSeconds = seconds;
+            _shownDone = session.CountdownDone;
+            if (cardCountdown.Alive())
+                cardCountdown.text = session.CountdownDone
+                    ? (session.Format == AdFormat.Rewarded ? "Reward earned!" : "")
+                    : (session.Format == AdFormat.Rewarded ? "Reward in " : "Close in ") + seconds.ToString(CultureInfo.InvariantCulture);
+        }
+        if (closeButton.Alive() && closeButton.activeSelf != session.CanClose) closeButton.SetActive(session.CanClose);
+        if (skipButton.Alive() && skipButton.activeSelf != session.CanSkip) skipButton.SetActive(session.CanSkip);
+    }
+
+    static AdView? MirrorView(AdView? view, Image? panel, Text? label, ref string product)
+    {
+        if (panel.Alive() && panel.gameObject.activeSelf != (view is not null)) panel.gameObject.SetActive(view is not null);
+        if (view is not null && !ReferenceEquals(product, view.Product))
+        {
+            product = view.Product;
+            if (label.Alive()) label.text = view.Product;
+        }
+        return view;
+    }
+
+    void CloseCard() => Network.ActiveSession?.Close();
+    void ClickCard() => Network.ActiveSession?.Click();
+    void ClickBanner() => _bannerView?.Click();
+    void ClickMrec() => _mrecView?.Click();
+
+    /// <summary>Builds the overlay's canvas under <paramref name="parent"/>; everything starts hidden.</summary>
+    public static AdOverlayUI Build(Transform parent)
+    {
+        var canvas = UIBuild.Canvas("AdOverlay", sortingOrder: 500, matchWidthOrHeight: 0.5f, parent: parent);
+        var t = canvas.transform;
+        AdOverlayUI ui = null!;
+
+        // Full-screen card.
+        var cardRoot = UIBuild.Panel(t, "AdCard", new Color(0.05f, 0.04f, 0.08f, 0.94f));
+        var box = UIBuild.Image(cardRoot.transform, "Card", new Vector2(1240f, 760f), CardBack);
+        box.cornerRadius = 40f;
+        var tag = UIBuild.Image(box.transform, "Tag", new Vector2(300f, 60f), Tag);
+        tag.cornerRadius = 14f;
+        tag.rectTransform.Place(new Vector2(0f, 1f), new Vector2(300f, 60f), new Vector2(36f, -32f));
+        var tagText = UIBuild.Text(tag.transform, "Label", "Advertisement", 34f);
+        tagText.color = Ink;
+        tagText.bold = true;
+        var countdown = UIBuild.Text(box.transform, "Countdown", "", 38f, TextAnchor.MiddleRight);
+        countdown.color = Ink;
+        countdown.rectTransform.Place(new Vector2(1f, 1f), new Vector2(520f, 60f), new Vector2(-140f, -32f));
+        var picture = UIBuild.Image(box.transform, "Picture", new Vector2(420f, 300f), Accent);
+        picture.cornerRadius = 30f;
+        picture.rectTransform.anchoredPosition = new Vector2(0f, 90f);
+        var pictureText = UIBuild.Text(picture.transform, "Label", "NEW!", 96f);
+        pictureText.bold = true;
+        var product = UIBuild.Text(box.transform, "Product", "", 52f);
+        product.color = Ink;
+        product.bold = true;
+        product.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(1140f, 90f), new Vector2(0f, -130f));
+        var format = UIBuild.Text(box.transform, "Format", "", 34f);
+        format.color = new Color(0.35f, 0.33f, 0.42f);
+        format.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(1140f, 60f), new Vector2(0f, -200f));
+        var learn = UIBuild.Button(box.transform, "LearnMore", new Vector2(360f, 84f), Accent, "Learn more", () => ui.ClickCard());
+        learn.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(360f, 84f), new Vector2(0f, 40f));
+        var close = UIBuild.Button(box.transform, "Close", new Vector2(84f, 84f), Ink, "X", () => ui.CloseCard());
+        close.rectTransform.Place(new Vector2(1f, 1f), new Vector2(84f, 84f), new Vector2(-30f, -20f));
+        var skip = UIBuild.Button(box.transform, "Skip", new Vector2(380f, 70f), new Color(0.55f, 0.52f, 0.6f), "Skip (no reward)", () => ui.CloseCard());
+        skip.rectTransform.Place(new Vector2(1f, 0f), new Vector2(380f, 70f), new Vector2(-36f, 46f));
+        close.gameObject.SetActive(false);
+        skip.gameObject.SetActive(false);
+        cardRoot.gameObject.SetActive(false);
+
+        // Banner strip at the bottom.
+        var strip = UIBuild.Image(t, "Banner", Vector2.Zero, new Color(0.1f, 0.1f, 0.14f, 0.96f));
+        strip.rectTransform.anchorMin = new Vector2(0f, 0f);
+        strip.rectTransform.anchorMax = new Vector2(1f, 0f);
+        strip.rectTransform.pivot = new Vector2(0.5f, 0f);
+        strip.rectTransform.sizeDelta = new Vector2(0f, 100f);
+        strip.gameObject.AddComponent<Button>(b => { b.targetGraphic = strip; b.onClick.AddListener(() => ui.ClickBanner()); });
+        var stripTag = UIBuild.Text(strip.transform, "Tag", "Ad", 30f, TextAnchor.MiddleLeft);
+        stripTag.color = Tag;
+        stripTag.bold = true;
+        stripTag.rectTransform.offsetMin = new Vector2(30f, 0f);
+        var stripText = UIBuild.Text(strip.transform, "Product", "", 38f);
+        strip.gameObject.SetActive(false);
+
+        // Medium rectangle at the top left.
+        var panel = UIBuild.Image(t, "MRec", new Vector2(450f, 375f), CardBack);
+        panel.cornerRadius = 18f;
+        panel.rectTransform.Place(new Vector2(0f, 1f), new Vector2(450f, 375f), new Vector2(24f, -24f));
+        panel.gameObject.AddComponent<Button>(b => { b.targetGraphic = panel; b.onClick.AddListener(() => ui.ClickMrec()); });
+        var panelTag = UIBuild.Text(panel.transform, "Tag", "Advertisement", 26f, TextAnchor.UpperLeft);
+        panelTag.color = new Color(0.45f, 0.42f, 0.5f);
+        panelTag.rectTransform.offsetMin = new Vector2(18f, 0f);
+        panelTag.rectTransform.offsetMax = new Vector2(0f, -12f);
+        var panelPicture = UIBuild.Image(panel.transform, "Picture", new Vector2(380f, 170f), Accent);
+        panelPicture.cornerRadius = 16f;
+        panelPicture.raycastTarget = false;
+        panelPicture.rectTransform.anchoredPosition = new Vector2(0f, 20f);
+        var panelText = UIBuild.Text(panel.transform, "Product", "", 28f);
+        panelText.color = Ink;
+        panelText.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(420f, 90f), new Vector2(0f, 12f));
+        panel.gameObject.SetActive(false);
+
+        ui = canvas.gameObject.AddComponent<AdOverlayUI>(u =>
+        {
+            u.card = cardRoot.gameObject;
+            u.cardFormat = format;
+            u.cardProduct = product;
+            u.cardCountdown = countdown;
+            u.closeButton = close.gameObject;
+            u.skipButton = skip.gameObject;
+            u.banner = strip;
+            u.bannerText = stripText;
+            u.mrec = panel;
+            u.mrecText = panelText;
+        });
+        return ui;
+    }
+}
