@@ -8,11 +8,11 @@ namespace Game;
 /// </summary>
 public static class BaseModeHooks
 {
-    /// <summary>A rewarded advert: (game id, on complete, on fail, placement). Without an advert layer none is available.</summary>
-    public static Action<int, Action?, Action?, string> ShowRewardedVideo = NoRewarded;
+    /// <summary>A rewarded advert: (game id, on complete, on fail, placement), through the advert entry point.</summary>
+    public static Action<int, Action?, Action?, AdsAdapter.where> ShowRewardedVideo = Rewarded;
 
     /// <summary>An interstitial break: (level, placement, immediately). Shown only when the advert rules allow.</summary>
-    public static Action<int, string, bool> ShowInterstitialAdsBreak = static (_, _, _) => { };
+    public static Action<int, AdsAdapter.where, bool> ShowInterstitialAdsBreak = InterstitialBreak;
 
     /// <summary>The free-money popup, opened when the player cannot pay.</summary>
     public static Action ShowFreeMoneyPopup = static () => Log.Info("[BaseMode] Not enough money; the free-money offer is not available.");
@@ -43,12 +43,20 @@ public static class BaseModeHooks
     /// <summary>The player's hit receiver takes the teleport hit / toggles its shield.</summary>
     public static Action<CharacterStatus> OnTeleportHit = static _ => { };
 
-    static void NoRewarded(int gameId, Action? onComplete, Action? onFail, string placement) => Consts.ShowToast(Consts.no_ads, 0);
+    static void Rewarded(int gameId, Action? onComplete, Action? onFail, AdsAdapter.where placement)
+    {
+        var ads = AdsAdapter.Instance;
+        if (ads is not null) ads.ShowRewardedVideo(gameId, onComplete, onFail, placement);
+        else Consts.ShowToast(Consts.no_ads, 0);
+    }
+
+    static void InterstitialBreak(int level, AdsAdapter.where placement, bool immediately) =>
+        AdsAdapter.Instance?.ShowInterstitialAdsBreak(level, placement, immediately, null, null);
 
     public static void ResetStatics()
     {
-        ShowRewardedVideo = NoRewarded;
-        ShowInterstitialAdsBreak = static (_, _, _) => { };
+        ShowRewardedVideo = Rewarded;
+        ShowInterstitialAdsBreak = InterstitialBreak;
         ShowFreeMoneyPopup = static () => Log.Info("[BaseMode] Not enough money; the free-money offer is not available.");
         UpdateCollection = static (_, _) => { };
         CheckTutorialList = static _ => { };

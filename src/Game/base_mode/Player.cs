@@ -71,7 +71,7 @@ public class Player : CharacterStatus
     void OfferTeleportHome()
     {
         TrackingEvent.LogAnalytics("rw_brainrot_teleport_home", AnalyticsParameters.Rebirth());
-        BaseModeHooks.ShowRewardedVideo(DataController.UserRebirth, TeleportToBase, Consts.NotiAdsFail, "rw_brainrot_teleport_home");
+        BaseModeHooks.ShowRewardedVideo(DataController.UserRebirth, TeleportToBase, Consts.NotiAdsFail, AdsAdapter.where.rw_brainrot_teleport_home);
     }
 
     // Reach -----------------------------------------------------------------------------------------------
@@ -156,7 +156,7 @@ public class Player : CharacterStatus
         {
             case InteractResult.BuyDone:
                 AudioManager.Instance?.PlayBrainRotSound(b.id, true);
-                BaseModeHooks.ShowInterstitialAdsBreak(DataController.UserRebirth, "inter_brainrot_buy", false);
+                BaseModeHooks.ShowInterstitialAdsBreak(DataController.UserRebirth, AdsAdapter.where.inter_brainrot_buy, false);
                 if (BaseModeHooks.TutorialRunning())
                 {
                     BaseModeHooks.CheckTutorialList(0);

@@ -67,7 +67,7 @@ public class Reward_BaseSlot : BaseSlot
     void RequestAdvert()
     {
         TrackingEvent.LogAnalytics("rw_brainrot_unlock_base_slot_" + slotID, AnalyticsParameters.Rebirth());
-        BaseModeHooks.ShowRewardedVideo(DataController.UserRebirth, Unlocked, Consts.NotiAdsFail, "rw_brainrot_unlock_base_slot");
+        BaseModeHooks.ShowRewardedVideo(DataController.UserRebirth, Unlocked, Consts.NotiAdsFail, AdsAdapter.where.rw_brainrot_unlock_base_slot);
     }
 
     public void CancelUnlock()
@@ -141,7 +141,7 @@ public class Reward_LockedBase : Behaviour
     void RequestAdvert()
     {
         TrackingEvent.LogAnalytics("rw_brainrot_lock_base", AnalyticsParameters.Rebirth());
-        BaseModeHooks.ShowRewardedVideo(DataController.UserRebirth, OnLockGranted, Consts.NotiAdsFail, "rw_brainrot_lock_base");
+        BaseModeHooks.ShowRewardedVideo(DataController.UserRebirth, OnLockGranted, Consts.NotiAdsFail, AdsAdapter.where.rw_brainrot_lock_base);
         if (circleRenderer.Alive()) circleRenderer!.material.SetFloat(Arc1, 360f);
     }
 

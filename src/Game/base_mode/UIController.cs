@@ -101,7 +101,7 @@ public class UIGamePlay : Behaviour
 
     void OnAction()
     {
-        if (on_off_bonus_inter) BaseModeHooks.ShowInterstitialAdsBreak(DataController.UserRebirth, "inter_bonus_attack", false);
+        if (on_off_bonus_inter) BaseModeHooks.ShowInterstitialAdsBreak(DataController.UserRebirth, AdsAdapter.where.inter_bonus_attack, false);
     }
 
     public void DisplayMoney(long money, bool isEarn)
@@ -196,7 +196,7 @@ public class ButtonInteract : Behaviour
             if (p is null || target is null || p.BrainrotsInReach.Count == 0 || p.BrainrotsInReach[0] != target) return;
             p.Interact(true);
             if (!DataController.UserRateShowed) BaseModeHooks.ShowRate();
-        }, Consts.NotiAdsFail, "rw_brainrot_steal_brainrot");
+        }, Consts.NotiAdsFail, AdsAdapter.where.rw_brainrot_steal_brainrot);
     }
 
     protected override void Update()
@@ -220,6 +220,6 @@ public class ButtonUnlockDoor : Behaviour
     {
         TrackingEvent.LogAnalytics("rw_brainrot_unlock_base_enemy", AnalyticsParameters.Rebirth());
         BaseModeHooks.ShowRewardedVideo(DataController.UserRebirth, static () => Player.Instance?.Player_UnlockDoor(), Consts.NotiAdsFail,
-            "rw_brainrot_unlock_base_enemy");
+            AdsAdapter.where.rw_brainrot_unlock_base_enemy);
     }
 }

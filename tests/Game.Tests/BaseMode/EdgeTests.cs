@@ -63,7 +63,7 @@ public class EdgeTests
         using var w = new BaseModeWorld(prepare: () =>
             BaseModeHooks.ShowRewardedVideo = (_, ok, fail, placement) =>
             {
-                Assert.Equal("rw_brainrot_unlock_base_slot", placement);
+                Assert.Equal(AdsAdapter.where.rw_brainrot_unlock_base_slot, placement);
                 (watched ? ok : fail)!();
             });
         var reward = w.PlayerBase.rewardSlot[1];
