@@ -40,8 +40,11 @@ public static class BaseModeHooks
     /// <summary>The rate-us offer; shown at most once per installation by its owner.</summary>
     public static Action ShowRate = static () => { };
 
-    /// <summary>The player's hit receiver takes the teleport hit / toggles its shield.</summary>
+    /// <summary>A character's hit receiver takes its teleport hit.</summary>
     public static Action<CharacterStatus> OnTeleportHit = static _ => { };
+
+    /// <summary>The player's hit receiver toggles its shield (after a rebirth).</summary>
+    public static Action<Player> ToggleShield = static _ => { };
 
     static void Rewarded(int gameId, Action? onComplete, Action? onFail, AdsAdapter.where placement)
     {
@@ -69,5 +72,6 @@ public static class BaseModeHooks
         IsCarrying = static _ => false;
         ShowRate = static () => { };
         OnTeleportHit = static _ => { };
+        ToggleShield = static _ => { };
     }
 }

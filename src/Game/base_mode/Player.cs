@@ -268,7 +268,7 @@ public class Player : CharacterStatus
             DataController.UserBonusMoney += r.multiMoneyBonus;
             UIController.Instance?.uiGamePlay?.DisplayMoney(r.startMoney, true);
         }
-        BaseModeHooks.OnTeleportHit(this);
+        BaseModeHooks.ToggleShield(this);
         if (m_base.Alive()) m_base!.ClearBase();
     }
 }

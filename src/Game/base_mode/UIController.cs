@@ -62,6 +62,7 @@ public class UIController : Behaviour
     public static void ResetStatics()
     {
         _instance = null;
+        UIIndicatorController.Instance = null;
         OpenSettings = static () => Log.Info("[HUD] Settings are not available here yet.");
     }
 }
@@ -222,4 +223,12 @@ public class ButtonUnlockDoor : Behaviour
         BaseModeHooks.ShowRewardedVideo(DataController.UserRebirth, static () => Player.Instance?.Player_UnlockDoor(), Consts.NotiAdsFail,
             AdsAdapter.where.rw_brainrot_unlock_base_enemy);
     }
+}
+
+/// <summary>Marks the HUD's indicator layer; it keeps an instance and nothing more.</summary>
+public class UIIndicatorController : Behaviour
+{
+    public static UIIndicatorController? Instance;
+
+    protected override void Awake() => Instance = this;
 }

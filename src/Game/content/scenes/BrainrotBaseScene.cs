@@ -99,6 +99,7 @@ public static class BrainrotBaseScene
             c.Pitch = 30f;
             c.headOffset = new Vector3(0f, 1.8f, 0f);
         });
+        camGo.AddComponent<CameraSensSetter>(c => c.m_cam3d = camGo.GetComponent<Camera3D>());
 
         for (int i = 0; i < built.Bases.Count; i++)
         {
@@ -442,22 +443,26 @@ public static class BrainrotBaseScene
         var canvas = UIBuild.Canvas("HUD", sortingOrder: 10, matchWidthOrHeight: 0.5f);
         var t = canvas.transform;
 
-        // Touch controls: a floating stick on the left half, a jump button bottom right.
-        var stickZone = UIBuild.Image(t, "StickZone", new Vector2(960f, 700f), new Color(0f, 0f, 0f, 0f));
-        stickZone.rectTransform.Place(new Vector2(0f, 0f), new Vector2(960f, 700f));
-        var stickBack = UIBuild.Image(t, "StickBack", new Vector2(220f, 220f), new Color(1f, 1f, 1f, 0.25f));
-        stickBack.cornerRadius = 110f;
-        stickBack.raycastTarget = false;
-        var knob = UIBuild.Image(stickBack.transform, "Knob", new Vector2(100f, 100f), new Color(1f, 1f, 1f, 0.6f));
-        knob.cornerRadius = 50f;
-        knob.raycastTarget = false;
-        stickZone.gameObject.AddComponent<FloatingJoystick>(j => { j.background = stickBack.rectTransform; j.knob = knob.rectTransform; j.zone = new Vector4(0f, 380f, 960f, 700f); });
-        stickBack.gameObject.SetActive(false);
-        var jump = UIBuild.Image(t, "JumpButton", new Vector2(170f, 170f), new Color(1f, 1f, 1f, 0.35f));
-        jump.cornerRadius = 85f;
+        // Touch controls, under everything else: a floating stick on the left, camera drag on the right, jump.
+        var stickZone = UIBuild.Image(t, "StickZone", Vector2.Zero, new Color(1f, 1f, 1f, 0f));
+        stickZone.rectTransform.anchorMin = new Vector2(0f, 0f);
+        stickZone.rectTransform.anchorMax = new Vector2(0.4f, 0.6f);
+        stickZone.rectTransform.sizeDelta = Vector2.Zero;
+        var ring = UIBuild.Image(stickZone.transform, "Ring", new Vector2(220f, 220f), new Color(1f, 1f, 1f, 0.25f), "circle");
+        var knob = UIBuild.Image(ring.transform, "Knob", new Vector2(100f, 100f), new Color(1f, 1f, 1f, 0.6f), "circle");
+        ring.raycastTarget = knob.raycastTarget = false;
+        ring.gameObject.SetActive(false);
+        stickZone.gameObject.AddComponent<FloatingJoystick>(j => { j.maxDistance = 110f; j.background = ring.rectTransform; j.knob = knob.rectTransform; });
+        var drag = UIBuild.Image(t, "CameraDrag", Vector2.Zero, new Color(1f, 1f, 1f, 0f));
+        drag.rectTransform.anchorMin = new Vector2(0.4f, 0f);
+        drag.rectTransform.anchorMax = new Vector2(1f, 1f);
+        drag.rectTransform.sizeDelta = Vector2.Zero;
+        drag.gameObject.AddComponent<InputAxes>(a => { a.actionName = ActionNames.Camera; a.ignoreHolding = true; a.valueScale = 0.1f; });
+        var jump = UIBuild.Image(t, "JumpButton", new Vector2(170f, 170f), new Color(1f, 0.9f, 0.3f, 0.7f), "circle");
         jump.rectTransform.Place(new Vector2(1f, 0f), new Vector2(170f, 170f), new Vector2(-90f, 90f));
         UIBuild.Text(jump.transform, "Label", "JUMP", 40f).bold = true;
         jump.gameObject.AddComponent<InputButton>(b => b.actionName = ActionNames.Jump);
+        jump.gameObject.AddComponent<InputButtonResetAddon>();
 
         // Money counter and its toast ring.
         var moneyBack = UIBuild.Image(t, "Money", new Vector2(520f, 110f), new Color(0.1f, 0.1f, 0.15f, 0.75f));
