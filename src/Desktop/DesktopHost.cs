@@ -65,6 +65,7 @@ internal sealed class DesktopHost : IDisposable
         UpdateScreenSize(world);
 
         Game.GameBoot.Install(world);
+        Game.WifiSettings.Opener = NetworkSettings.Open;
         if (world.Scenes.sceneCountInBuildSettings == 0) Showcase.Register(world);
         else if (world.Scenes.IndexOf(Showcase.Name) < 0) Showcase.Register(world);
         if (_options.Scene is { } scene)

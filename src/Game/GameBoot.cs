@@ -23,6 +23,9 @@ public static class GameBoot
         world.Scenes.Register(MainMenuSceneName, MainMenuScene.Build);
         world.Scenes.Register(BrainrotBaseScene.Name, BrainrotBaseScene.Build);
 
+        // Register each game's scene above this line. Last: a game no part of the build registers yet gets a stand-in stage.
+        RegisterStandIns(world);
+
         // Development scenes come after every game scene, so build indices stay as they are.
         world.Scenes.Register(AdsLabScene.Name, AdsLabScene.Build);
     }
@@ -43,7 +46,30 @@ public static class GameBoot
         AdsAdapter.ResetStatics();
         EventAds.ResetStatics();
         AdsSeams.ResetStatics();
+        MenuAds.ResetStatics();
+        RateUsOffer.ResetStatics();
+        FollowCameraSensitivity.ResetStatics();
+        WifiSettings.ResetStatics();
+        MiniGameButton.ResetStatics();
+        GameManager.ResetStatics();
+        BaseGameManager.ResetStatics();
+        BaseUIManager.ResetStatics();
+        HomeUIController.ResetStatics();
+        UINotify.ResetStatics();
+        Timer.ResetStatics();
+        EndUI.ResetStatics();
         BaseModeStatics.Reset();
+    }
+
+    static void RegisterStandIns(World world)
+    {
+        var games = world.Service<GameContent>().Catalogues.miniGameData.miniGameList;
+        for (int i = 0; i < games.Count; i++)
+        {
+            var game = games[i];
+            if (game.isLocked || game.sceneName.Length == 0 || world.Scenes.IndexOf(game.sceneName) >= 0) continue;
+            world.Scenes.Register(game.sceneName, PlaceholderGameScene.BuilderFor(game.name));
+        }
     }
 
     static void InstallContent(World world)

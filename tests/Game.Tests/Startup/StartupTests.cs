@@ -114,6 +114,8 @@ public sealed class StartupTests : IDisposable
     {
         _w.World.App.ReachabilityOverride = NetworkReachability.NotReachable;
         Prefs.SetInt("on_off_ads", 0);
+        // Without this switch the home menu's no-internet popup would stop game time once loading ends.
+        Prefs.SetInt("on_off_no_internet", 0);
         Launch(FullConfig, 0.5f);
         _w.Host.Run(8.5f);
         Assert.False(RemoteServiceInit.initialized);

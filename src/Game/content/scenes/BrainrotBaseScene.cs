@@ -484,7 +484,7 @@ public static class BrainrotBaseScene
         }
 
         // The context button: hidden until something is in reach (E on the keyboard).
-        var ctx = UIBuild.Button(t, "ButtonInteract", new Vector2(360f, 150f), new Color(0.15f, 0.75f, 0.3f));
+        var ctx = UIBuild.Button<ButtonEffectLogic>(t, "ButtonInteract", new Vector2(360f, 150f), new Color(0.15f, 0.75f, 0.3f));
         ((Image)ctx.targetGraphic!).cornerRadius = 36f;
         ctx.Rect().Place(new Vector2(1f, 0f), new Vector2(360f, 150f), new Vector2(-420f, 260f));
         var title = UIBuild.Text(ctx.transform, "Title", "BUY", 60f);
@@ -506,17 +506,17 @@ public static class BrainrotBaseScene
         string[] labels = { "COLLECTION", "REBIRTH", "SHOP", "INVENTORY" };
         for (int i = 0; i < menu.Length; i++)
         {
-            menu[i] = UIBuild.Button(t, labels[i], new Vector2(240f, 90f), new Color(0.25f, 0.35f, 0.7f), labels[i]);
+            menu[i] = UIBuild.Button<ButtonEffectLogic>(t, labels[i], new Vector2(240f, 90f), new Color(0.25f, 0.35f, 0.7f), labels[i]);
             menu[i].Rect().Place(new Vector2(0f, 0.5f), new Vector2(240f, 90f), new Vector2(30f, 150f - i * 105f));
             menu[i].gameObject.SetActive(false);
         }
-        var action = UIBuild.Button(t, "ButtonAction", new Vector2(170f, 170f), new Color(0.9f, 0.35f, 0.2f), "HIT");
+        var action = UIBuild.Button<ButtonEffectLogic>(t, "ButtonAction", new Vector2(170f, 170f), new Color(0.9f, 0.35f, 0.2f), "HIT");
         action.Rect().Place(new Vector2(1f, 0f), new Vector2(170f, 170f), new Vector2(-90f, 300f));
         action.gameObject.SetActive(false);
-        var teleport = UIBuild.Button(t, "ButtonTeleportHome", new Vector2(300f, 100f), new Color(0.6f, 0.3f, 0.9f), "GO HOME (AD)");
+        var teleport = UIBuild.Button<ButtonEffectLogic>(t, "ButtonTeleportHome", new Vector2(300f, 100f), new Color(0.6f, 0.3f, 0.9f), "GO HOME (AD)");
         teleport.Rect().Place(new Vector2(0.5f, 0f), new Vector2(300f, 100f), new Vector2(0f, 60f));
         teleport.gameObject.SetActive(false);
-        var pause = UIBuild.Button(t, "ButtonPause", new Vector2(100f, 100f), new Color(0.2f, 0.2f, 0.25f, 0.8f), "II");
+        var pause = UIBuild.Button<ButtonEffectLogic>(t, "ButtonPause", new Vector2(100f, 100f), new Color(0.2f, 0.2f, 0.25f, 0.8f), "II");
         pause.Rect().Place(new Vector2(1f, 1f), new Vector2(100f, 100f), new Vector2(-30f, -30f));
         pause.gameObject.SetActive(false);
         var bee = UIBuild.Panel(t, "BeeFilter", new Color(1f, 0.85f, 0.1f, 0.25f));

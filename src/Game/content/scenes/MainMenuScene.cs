@@ -2,7 +2,10 @@ using Engine;
 
 namespace Game;
 
-/// <summary>Build scene 1, the home menu: for now a lit stage with the game's title.</summary>
+/// <summary>
+/// Build scene 1, the home menu. The first visit also creates what lives for the whole run: the scene switcher, the sound
+/// service and the global UI root with the home panel; later visits find them alive and build only the stage.
+/// </summary>
 public static class MainMenuScene
 {
     public static void Build()
@@ -16,9 +19,15 @@ public static class MainMenuScene
         light.AddComponent<Light>(l => l.intensity = 1.1f);
         light.transform.rotation = Rot.Euler(50f, -30f, 0f);
 
-        var canvas = UIBuild.Canvas("HomeCanvas", matchWidthOrHeight: 0.5f);
-        var title = UIBuild.Text(canvas.transform, "Title", "BRAINROT PARTY", 110f);
-        title.bold = true;
-        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1600f, 200f), new Vector2(0f, -120f));
+        // A development start here skips the start-up scene, which otherwise creates the hub.
+        DataController.Ensure();
+        if (GameManager.Instance is null)
+        {
+            var manager = new GameObject("GameManager");
+            manager.AddComponent<DontDestroy>();
+            manager.AddComponent<GameManager>();
+        }
+        if (AudioManager.Instance is null) AudioRig.Create().gameObject.AddComponent<DontDestroy>();
+        if (HomeUIController.Instance is null) HomeUIRoot.Build();
     }
 }

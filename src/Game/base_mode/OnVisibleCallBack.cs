@@ -2,17 +2,6 @@ using Engine;
 
 namespace Game;
 
-/// <summary>A trigger that hands its enter and exit contacts to listeners (lock pads, the player's reach).</summary>
-public class TriggerBox : Behaviour
-{
-    public event Action<Collider>? onTriggerEnter;
-    public event Action<Collider>? onTriggerExit;
-
-    protected override void OnTriggerEnter(Collider other) => onTriggerEnter?.Invoke(other);
-
-    protected override void OnTriggerExit(Collider other) => onTriggerExit?.Invoke(other);
-}
-
 /// <summary>Tells whether a point is on screen, so off-screen labels are not rewritten.</summary>
 public class OnVisibleCallBack : Behaviour
 {

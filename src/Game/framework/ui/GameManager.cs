@@ -1,0 +1,154 @@
+using System.Collections;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Switches scenes behind the loading overlay and holds <see cref="miniGameIndex"/>, the catalogue index of the running
+/// game (-1 in the home menu). It lives for the whole run, since a load it starts finishes after the switch.
+/// </summary>
+public class GameManager : Behaviour
+{
+    public const string PlacementBackHome = "inter_back_home";
+
+    static GameManager? _instance;
+    internal static void ResetStatics() => _instance = null;
+    public static GameManager? Instance { get => _instance.Alive() ? _instance : null; private set => _instance = value; }
+
+    public int miniGameIndex = -1;
+    /// <summary>True until the first level start of a visit; the level-start event reads and clears it.</summary>
+    public bool _startGame = true;
+
+    public int MiniGameIndex => miniGameIndex;
+
+    AsyncOperation? _loading;
+    static readonly WaitForSeconds OneSecond = new(1f);
+
+    /// <summary>A scene load started here has not finished yet.</summary>
+    public bool IsLoading => _loading is not null;
+
+    protected override void Awake()
+    {
+        if (Instance is { } live && live != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+        Application.targetFrameRate = 60;
+    }
+
+    public void PlayMiniGame(string nameScene, int index)
+    {
+        miniGameIndex = index;
+        LoadScene(nameScene);
+    }
+
+    public void LoadScene(string sceneName)
+    {
+        // A second load while one runs would stack two switches, the later landing on top of the scene just built.
+        if (_loading is not null)
+        {
+            Log.Warn($"[GameManager] '{sceneName}' not loaded: a scene load is already under way.");
+            return;
+        }
+        var op = SceneManager.LoadSceneAsync(sceneName);
+        if (op is null)
+        {
+            StayHome(sceneName);
+            return;
+        }
+        op.allowSceneActivation = false;
+        _loading = op;
+        StartCoroutine(LoadSequence(op));
+    }
+
+    IEnumerator LoadSequence(AsyncOperation op)
+    {
+        yield return OneSecond;
+        while (true)
+        {
+            if (op.isDone)
+            {
+                op.allowSceneActivation = true;
+                _loading = null;
+                if (HomeUIController.Instance is { } ui) ui.CallHidingPlayGPanel();
+                yield break;
+            }
+            if (op.progress >= 0.9f) op.allowSceneActivation = true;
+            yield return null;
+        }
+    }
+
+    /// <summary>A game whose scene is not in the build: the player stays on (or returns to) the home menu.</summary>
+    void StayHome(string sceneName)
+    {
+        Log.Error($"[GameManager] The scene '{sceneName}' is not in this build; back to the home menu.");
+        miniGameIndex = -1;
+        if (HomeUIController.Instance is { } ui)
+        {
+            ui.CallHidingPlayGPanel();
+            ui.BackHome();
+        }
+    }
+
+    public void BackToMenu()
+    {
+        _startGame = true;
+        LoadScene(GameBoot.MainMenuSceneName);
+        if (miniGameIndex != -1)
+        {
+            if (HomeUIController.Instance is { } ui && ui.uiHome.Alive()) ui.uiHome.MiniGameRefreshProcess(miniGameIndex);
+            miniGameIndex = -1;
+        }
+        // The game id is the reset index, not the game just left.
+        if (!RateUsOffer.TryShow()) MenuAds.Current.ShowInterstitial(PlacementBackHome, miniGameIndex, false);
+        MenuAds.Current.ShowBanner();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+}
+
+/// <summary>Base of the mini-games' scene managers: publishes the instance and applies the saved camera sensitivity.</summary>
+public class BaseGameManager : Behaviour
+{
+    static BaseGameManager? _instance;
+    internal static void ResetStatics() => _instance = null;
+    public static BaseGameManager? Instance { get => _instance.Alive() ? _instance : null; protected set => _instance = value; }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start() => ApplySavedSensitivity();
+
+    public virtual void ApplySavedSensitivity() => FollowCameraSensitivity.Apply(DataController.Setting_Sensitivity);
+}
+
+/// <summary>Base of the mini-games' UI managers: publishes the instance and wires the pause button to the settings.</summary>
+public class BaseUIManager : Behaviour
+{
+    static BaseUIManager? _instance;
+    internal static void ResetStatics() => _instance = null;
+    public static BaseUIManager? Instance { get => _instance.Alive() ? _instance : null; protected set => _instance = value; }
+
+    public ButtonEffectLogic? buttonPause;
+    public GameObject? uiHome;
+    public GameObject? uiGamePlay;
+    public GameObject? uiDeep;
+    public GameObject? uiEnd;
+
+    protected override void Awake() => RegisterInstance();
+
+    public virtual void RegisterInstance()
+    {
+        Instance = this;
+        if (buttonPause.Alive()) buttonPause.onClick.AddListener(OpenPause);
+    }
+
+    static void OpenPause()
+    {
+        if (HomeUIController.Instance is { } ui) ui.OpenSetting(true);
+    }
+}
