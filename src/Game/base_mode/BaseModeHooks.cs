@@ -38,7 +38,7 @@ public static class BaseModeHooks
     public static Func<CharacterStatus, bool> IsCarrying = static _ => false;
 
     /// <summary>The rate-us offer; shown at most once per installation by its owner.</summary>
-    public static Action ShowRate = static () => { };
+    public static Action ShowRate = static () => RateUsOffer.TryShow();
 
     /// <summary>A character's hit receiver takes its teleport hit.</summary>
     public static Action<CharacterStatus> OnTeleportHit = static _ => { };
@@ -70,7 +70,7 @@ public static class BaseModeHooks
         StartSteal = static (_, _, _) => { };
         ForceCancelSteal = static _ => { };
         IsCarrying = static _ => false;
-        ShowRate = static () => { };
+        ShowRate = static () => RateUsOffer.TryShow();
         OnTeleportHit = static _ => { };
         ToggleShield = static _ => { };
     }

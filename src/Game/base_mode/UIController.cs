@@ -13,8 +13,14 @@ public class UIController : Behaviour
     public GameObject? m_beeFilter;
     /// <summary>The context button as built in the scene; it starts hidden, so it cannot register itself before it is first shown.</summary>
     public ButtonInteract? buttonInteractRef;
-    /// <summary>Opens the settings popup of the global UI root, once that exists.</summary>
-    public static Action OpenSettings = static () => Log.Info("[HUD] Settings are not available here yet.");
+    /// <summary>Opens the settings popup of the global UI root.</summary>
+    public static Action OpenSettings = DefaultOpenSettings;
+
+    static void DefaultOpenSettings()
+    {
+        if (HomeUIController.Instance is { } root) root.OpenSetting(true);
+        else Log.Info("[HUD] There is no UI root with a settings popup.");
+    }
 
     ButtonInteractType _interactType;
     long _price;
@@ -28,6 +34,12 @@ public class UIController : Behaviour
         _instance = this;
         if (buttonInteractRef.Alive()) SetButtonInteract(buttonInteractRef!);
         if (buttonPause.Alive()) buttonPause!.onClick.AddListener(static () => OpenSettings());
+    }
+
+    protected override void Start()
+    {
+        // Shown only where a settings popup exists to open.
+        if (buttonPause.Alive()) buttonPause!.gameObject.SetActive(HomeUIController.Instance is { settingPopup: not null });
     }
 
     protected override void OnDestroy()
@@ -63,7 +75,7 @@ public class UIController : Behaviour
     {
         _instance = null;
         UIIndicatorController.Instance = null;
-        OpenSettings = static () => Log.Info("[HUD] Settings are not available here yet.");
+        OpenSettings = DefaultOpenSettings;
     }
 }
 
