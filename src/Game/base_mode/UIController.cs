@@ -91,7 +91,7 @@ public class UIGamePlay : Behaviour
     int _index;
     bool on_off_bonus_inter;
 
-    /// <summary>The popups these buttons open; each is wired by the popup's own part when it exists.</summary>
+    /// <summary>The popups these buttons open; each popup wires its own when it exists.</summary>
     public static Action? ShowCollection, ShowRebirth, ShowStore, ShowInventory;
 
     public Button? ButtonTeleportHome => buttonTeleportHome;

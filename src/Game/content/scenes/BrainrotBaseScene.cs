@@ -216,21 +216,20 @@ public static class BrainrotBaseScene
             for (int k = 0; k < 5; k++)
                 ground.Add(Slot<BaseSlot>(t, $"Slot {ground.Count}", new Vector3(side * 5.4f, 0.1f, -6.4f + k * 2.8f), -side, 2.4f));
 
-        // Second floor: a deck over the back half with a ramp up the middle, closed by a blocker until it opens.
+        // Second floor: a deck over the back half, reached by a ramp outside the right wall, closed by a blocker until it opens.
         var floor2 = new GameObject("SecondFloor", t, active: false);
         WallBox(floor2.transform, "Deck", new Vector3(0f, 4f, -4.6f), new Vector3(16f, 0.3f, 7f), Mix(color, Color.White, 0.3f));
-        var ramp = WallBox(floor2.transform, "Ramp", new Vector3(0f, 2f, 0.9f), new Vector3(3f, 0.3f, 5.7f), Mix(color, Color.Black, 0.15f));
+        var ramp = Box(floor2.transform, "Ramp", new Vector3(9.3f, 2f, 1f), new Vector3(2.2f, 0.3f, 5.7f), Mix(color, Color.Black, 0.15f));
         ramp.transform.localRotation = Rot.Euler(45f, 0f, 0f);
-        ramp.layer = 0;
+        Box(floor2.transform, "Landing", new Vector3(9.2f, 4f, -1.9f), new Vector3(2.4f, 0.3f, 1.8f), Mix(color, Color.Black, 0.15f));
         var second = new List<BaseSlot>();
         var secondSpots = new[] { new Vector3(-5.4f, 4.15f, -6.6f), new Vector3(5.4f, 4.15f, -6.6f), new Vector3(-5.4f, 4.15f, -3.8f),
             new Vector3(5.4f, 4.15f, -3.8f), new Vector3(-2.6f, 4.15f, -6.6f), new Vector3(2.6f, 4.15f, -6.6f) };
         for (int k = 0; k < secondSpots.Length; k++)
             second.Add(Slot<BaseSlot>(floor2.transform, $"Slot2 {k}", secondSpots[k], secondSpots[k].X < 0 ? 1 : -1, 2.2f, faceForward: k >= 4));
         var blocker = new GameObject("Blocker", t);
-        var blockerBox = WallBox(blocker.transform, "Barrier", new Vector3(0f, 1.25f, 3.2f), new Vector3(3.2f, 2.5f, 0.3f), new Color(0.45f, 0.45f, 0.5f));
-        blockerBox.layer = 0;
-        Text3D(blocker.transform, "Label", "2ND FLOOR: REBIRTH 2", new Vector3(0f, 2.8f, 3.4f), 0.3f, Color.White);
+        Box(blocker.transform, "Barrier", new Vector3(9.3f, 1.25f, 3.6f), new Vector3(2.6f, 2.5f, 0.3f), new Color(0.45f, 0.45f, 0.5f));
+        Text3D(blocker.transform, "Label", "2ND FLOOR: REBIRTH 2", new Vector3(9.3f, 2.8f, 3.8f), 0.3f, Color.White);
 
         var rewards = new List<Reward_BaseSlot>();
         BaseInfoTrigger info;
