@@ -22,6 +22,7 @@ public static class GameBoot
         // Build order: index 0 start-up, 1 home menu, then one scene per game.
         world.Scenes.Register(StartupSceneName, LoadingScene.Build);
         world.Scenes.Register(MainMenuSceneName, MainMenuScene.Build);
+        world.Scenes.Register(BrainrotBaseScene.Name, BrainrotBaseScene.Build);
 
         // Register each game's scene above this line. Last: a game no part of the build registers yet gets a stand-in stage.
         RegisterStandIns(world);
@@ -65,6 +66,7 @@ public static class GameBoot
         UINotify.ResetStatics();
         Timer.ResetStatics();
         EndUI.ResetStatics();
+        BaseModeStatics.Reset();
         GameWiring.Connect();
     }
 

@@ -1,0 +1,17 @@
+namespace Game;
+
+/// <summary>Puts the base mode's statics back to a fresh launch (called by the game's boot).</summary>
+public static class BaseModeStatics
+{
+    public static void Reset()
+    {
+        BaseModeHooks.ResetStatics();
+        OfflineEarnings.ResetStatics();
+        GamePool.ResetStatics();
+        BrainrotSpawnerManager.ResetStatics();
+        CharactersManager.ResetStatics();
+        UIController.ResetStatics();
+        UIGamePlay.ResetStatics();
+        Player.ResetStatics();
+    }
+}

@@ -1,0 +1,113 @@
+using System.Collections;
+using Engine;
+using Kit;
+
+namespace Game;
+
+/// <summary>What every base-mode character knows: its own base, the foreign base it stands in, its state, and the way home.</summary>
+public class CharacterStatus : Behaviour
+{
+    public Behaviour? stealComponent;
+    public Behaviour? m_weaponController;
+    public BaseManager? m_base;
+    public WorldText? m_text;
+    protected BaseManager? m_currentInsideBase;
+    protected CharacterActor? m_actor;
+    public event Action<PlayerState>? OnPlayerStateChanged;
+    public event Action<CharacterStatus>? OnTeleport;
+    public bool m_isBeed;
+    PlayerState m_playerState;
+
+    public BaseManager? ForeignBase => m_currentInsideBase.Alive() ? m_currentInsideBase : null;
+    public BaseManager? Base => m_base.Alive() ? m_base : null;
+    public bool IsBeed => m_isBeed;
+    public PlayerState PlayerState => m_playerState;
+    public CharacterActor? Actor => m_actor;
+
+    public virtual void SetCurrentInsideBase(BaseManager? baseManager) => m_currentInsideBase = baseManager;
+
+    public void SetPlayerState(PlayerState state)
+    {
+        if (state == m_playerState) return;
+        m_playerState = state;
+        OnPlayerStateChanged?.Invoke(state);
+    }
+
+    public void SetBee(bool isBeed) => m_isBeed = isBeed;
+
+    public bool CheckBase(BaseManager? b) => b.Alive() && b == m_base;
+
+    protected override void Awake()
+    {
+        m_actor = GetComponent<CharacterActor>();
+        if (m_base.Alive()) m_base!.InitBaseInfoTrigger(m_actor);
+    }
+
+    protected override void Start() => StartCoroutine(SetUpBotBase());
+
+    IEnumerator SetUpBotBase()
+    {
+        while (!GamePool.poolInit) yield return null;
+        if (!m_base.Alive()) yield break;
+        m_base!.InitBrainrotBase(false);
+        if (m_text.Alive()) m_text!.text = m_base.m_name;
+    }
+
+    /// <summary>Back to the own base: a carried brainrot goes back to its slot first.</summary>
+    public void TeleportToBase()
+    {
+        BaseModeHooks.ForceCancelSteal(this);
+        OnTeleport?.Invoke(this);
+        BaseModeHooks.OnTeleportHit(this);
+        if (m_base.Alive())
+        {
+            var home = m_base!.transform.position;
+            if (m_actor.Alive()) m_actor!.Teleport(home);
+            else transform.position = home;
+        }
+        SetCurrentInsideBase(null);
+    }
+}
+
+/// <summary>The scene's directory of characters and bases.</summary>
+public class CharactersManager : Behaviour
+{
+    static CharactersManager? _instance;
+    public static CharactersManager? Instance => _instance.Alive() ? _instance : null;
+
+    public List<CharacterStatus> characters = new();
+    public List<Transform> m_brainrotSpots = new();
+    public List<BaseManager> m_bases = new();
+    public List<Transform> m_players = new();
+
+    protected override void Awake()
+    {
+        if (Instance is not null && Instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        _instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    /// <summary>The first brainrot worth stealing on a base other than the player's.</summary>
+    public Transform? GetBrainRotSteal()
+    {
+        var mine = Player.Instance?.Base;
+        for (int i = 0; i < m_bases.Count; i++)
+        {
+            var b = m_bases[i];
+            if (!b.Alive() || b == mine) continue;
+            var t = b.GetStealBrainRot();
+            if (t is not null) return t;
+        }
+        return null;
+    }
+
+    public static void ResetStatics() => _instance = null;
+}

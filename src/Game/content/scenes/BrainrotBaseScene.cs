@@ -1,0 +1,605 @@
+using Engine;
+using Kit;
+
+namespace Game;
+
+/// <summary>
+/// The base mode: a conveyor running past six bases (the player's and five bots'), the characters standing at them,
+/// the follow camera, the touch controls and the HUD.
+/// </summary>
+public static class BrainrotBaseScene
+{
+    /// <summary>The scene name the game catalogue's tile 0 opens.</summary>
+    public const string Name = "BrainrotBase";
+
+    /// <summary>Base walls block the player's reach test; nothing else does.</summary>
+    public const int WallLayer = 9;
+
+    public const float ConveyorStartZ = -48f;
+    public const float ConveyorEndZ = 48f;
+    public const float ConveyorTop = 0.3f;
+    public const float BaseOffsetX = 20f;
+    public const float BaseSpacingZ = 26f;
+    public const int PlayerBaseIndex = 1;
+
+    static readonly Color Grass = new(0.45f, 0.72f, 0.38f);
+    static readonly Color Belt = new(0.18f, 0.18f, 0.22f);
+    static readonly Color Rail = new(0.95f, 0.75f, 0.15f);
+    static readonly Color Wall = new(0.92f, 0.9f, 0.86f);
+    static readonly Color Plate = new(0.75f, 0.78f, 0.82f);
+    static readonly Color Laser = new(1f, 0.1f, 0.15f, 0.55f);
+
+    static readonly Color[] BaseColors =
+    {
+        new(0.95f, 0.55f, 0.35f), new(0.35f, 0.6f, 0.95f), new(0.7f, 0.45f, 0.9f),
+        new(0.4f, 0.8f, 0.55f), new(0.95f, 0.8f, 0.35f), new(0.9f, 0.45f, 0.6f),
+    };
+
+    /// <summary>What the builder made, for tests and the benchmark.</summary>
+    public sealed class Built
+    {
+        public readonly List<BaseManager> Bases = new();
+        public Player Player = null!;
+        public readonly List<CharacterStatus> Bots = new();
+        public BrainrotSpawnerManager Spawner = null!;
+        public GamePool Pool = null!;
+        public UIController Hud = null!;
+        public BaseManager PlayerBase => Bases[PlayerBaseIndex];
+    }
+
+    public static Built? Last { get; private set; }
+
+    public static void Build() => Last = BuildScene();
+
+    public static Built BuildScene()
+    {
+        var built = new Built();
+        DataController.Ensure();
+        var catalogues = GameContent.Current.Catalogues;
+
+        var settings = World.Current.Service<RenderRegistry>().Settings;
+        settings.ambientLight = new Color(0.55f, 0.55f, 0.6f);
+        settings.fog = true;
+        settings.fogStart = 70f;
+        settings.fogEnd = 160f;
+        var sun = new GameObject("Directional Light");
+        sun.AddComponent<Light>(l => { l.color = new Color(1f, 0.96f, 0.88f); l.intensity = 1.05f; });
+        sun.transform.rotation = Rot.Euler(55f, -35f, 0f);
+
+        AudioRig.Create();
+        Box(null, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(140f, 1f, 150f), Grass);
+
+        var poolGo = new GameObject("GamePool");
+        var templates = new GameObject("BrainrotTemplates", poolGo.transform, active: false);
+        var list = BrainrotTemplates.BuildAll(templates.transform, catalogues.brainrotData);
+        built.Pool = poolGo.AddComponent<GamePool>(p => p.brainrotTemplates = list);
+
+        built.Spawner = BuildConveyor();
+
+        var hud = BuildHud();
+        built.Hud = hud;
+
+        var characters = new GameObject("CharactersManager");
+        for (int i = 0; i < 6; i++)
+        {
+            bool left = i < 3;
+            var pos = new Vector3(left ? -BaseOffsetX : BaseOffsetX, 0f, (i % 3 - 1) * BaseSpacingZ);
+            var b = BuildBase(i, pos, left ? 90f : -90f, isPlayer: i == PlayerBaseIndex);
+            built.Bases.Add(b);
+        }
+
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        camGo.AddComponent<Camera>(c => { c.backgroundColor = new Color(0.55f, 0.78f, 0.96f); c.fieldOfView = 55f; });
+
+        built.Player = BuildPlayer(built.PlayerBase, camGo.transform);
+        camGo.AddComponent<Camera3D>(c =>
+        {
+            c.targetActor = built.Player.Actor ?? built.Player.GetComponent<CharacterActor>();
+            c.distance = 10f;
+            c.Pitch = 30f;
+            c.headOffset = new Vector3(0f, 1.8f, 0f);
+        });
+        camGo.AddComponent<CameraSensSetter>(c => c.m_cam3d = camGo.GetComponent<Camera3D>());
+
+        for (int i = 0; i < built.Bases.Count; i++)
+        {
+            if (i == PlayerBaseIndex) continue;
+            built.Bots.Add(BuildBot(built.Bases[i], i));
+        }
+
+        characters.AddComponent<CharactersManager>(m =>
+        {
+            m.m_bases.AddRange(built.Bases);
+            m.characters.Add(built.Player);
+            m.characters.AddRange(built.Bots);
+            m.m_players.Add(built.Player.transform);
+            for (int i = 0; i < built.Bots.Count; i++) m.m_players.Add(built.Bots[i].transform);
+            for (int i = 0; i < built.Bases.Count; i++) m.m_brainrotSpots.Add(built.Bases[i].GetBaseCollectTrans());
+        });
+        return built;
+    }
+
+    // Conveyor ------------------------------------------------------------------------------------------------
+
+    static BrainrotSpawnerManager BuildConveyor()
+    {
+        var root = new GameObject("Conveyor");
+        float length = ConveyorEndZ - ConveyorStartZ + 4f;
+        float mid = (ConveyorStartZ + ConveyorEndZ) * 0.5f;
+        Box(root.transform, "Belt", new Vector3(0f, ConveyorTop * 0.5f, mid), new Vector3(4f, ConveyorTop, length), Belt);
+        for (int side = -1; side <= 1; side += 2)
+            Box(root.transform, "Rail", new Vector3(side * 2.1f, 0.35f, mid), new Vector3(0.2f, 0.7f, length), Rail);
+        // Stripes across the belt make its direction readable.
+        for (float z = ConveyorStartZ; z <= ConveyorEndZ; z += 4f)
+            Visual(root.transform, "Stripe", PrimitiveType.Cube, new Vector3(0f, ConveyorTop + 0.01f, z), new Vector3(3.8f, 0.02f, 0.3f), new Color(0.3f, 0.3f, 0.36f));
+        Visual(root.transform, "Entrance", PrimitiveType.Cube, new Vector3(0f, 2f, ConveyorStartZ - 1.5f), new Vector3(5f, 4f, 1f), new Color(0.3f, 0.25f, 0.45f));
+        Visual(root.transform, "Exit", PrimitiveType.Cube, new Vector3(0f, 2f, ConveyorEndZ + 1.5f), new Vector3(5f, 4f, 1f), new Color(0.3f, 0.25f, 0.45f));
+
+        var start = new GameObject("ConveyorStart", root.transform);
+        start.transform.position = new Vector3(0f, ConveyorTop, ConveyorStartZ);
+        var end = new GameObject("ConveyorEnd", root.transform);
+        end.transform.position = new Vector3(0f, ConveyorTop, ConveyorEndZ);
+        var container = new GameObject("ConveyorBrainrots", root.transform);
+
+        var legendary = Sign(root.transform, new Vector3(-4.5f, 0f, ConveyorStartZ + 4f), "LEGENDARY IN", new Color(1f, 0.85f, 0.1f));
+        var ancient = Sign(root.transform, new Vector3(4.5f, 0f, ConveyorStartZ + 4f), "ANCIENT IN", new Color(1f, 0.3f, 0.25f));
+
+        return root.AddComponent<BrainrotSpawnerManager>(s =>
+        {
+            s.startPos = start.transform;
+            s.endPos = end.transform;
+            s.brainrotContainer = container.transform;
+            s.textLegendary = legendary;
+            s.textAncient = ancient;
+        });
+    }
+
+    static WorldText Sign(Transform parent, Vector3 at, string title, Color color)
+    {
+        var post = Visual(parent, "SignPost", PrimitiveType.Cylinder, at + new Vector3(0f, 1.5f, 0f), new Vector3(0.15f, 3f, 0.15f), new Color(0.3f, 0.3f, 0.3f));
+        Visual(parent, "SignBoard", PrimitiveType.Cube, at + new Vector3(0f, 3.3f, 0f), new Vector3(3f, 1.4f, 0.15f), new Color(0.12f, 0.1f, 0.2f));
+        Text3D(parent, "SignTitle", title, at + new Vector3(0f, 3.65f, -0.2f), 0.4f, color);
+        _ = post;
+        return Text3D(parent, "SignTimer", "03:00", at + new Vector3(0f, 3.1f, -0.2f), 0.6f, Color.White);
+    }
+
+    // Bases ---------------------------------------------------------------------------------------------------
+
+    static BaseManager BuildBase(int index, Vector3 position, float yaw, bool isPlayer)
+    {
+        var root = new GameObject(isPlayer ? "PlayerBase" : $"BotBase {index}");
+        root.transform.SetPositionAndRotation(position, Rot.Euler(0f, yaw, 0f));
+        var t = root.transform;
+        var color = BaseColors[index % BaseColors.Length];
+
+        Box(t, "Floor", new Vector3(0f, 0.05f, 0f), new Vector3(16f, 0.1f, 16f), Mix(color, Color.White, 0.55f));
+        WallBox(t, "BackWall", new Vector3(0f, 1.5f, -8f), new Vector3(16.4f, 3f, 0.4f), Wall);
+        WallBox(t, "LeftWall", new Vector3(-8f, 1.5f, 0f), new Vector3(0.4f, 3f, 16f), Wall);
+        WallBox(t, "RightWall", new Vector3(8f, 1.5f, 0f), new Vector3(0.4f, 3f, 16f), Wall);
+        WallBox(t, "FrontWallL", new Vector3(-5f, 1.5f, 8f), new Vector3(6.4f, 3f, 0.4f), color);
+        WallBox(t, "FrontWallR", new Vector3(5f, 1.5f, 8f), new Vector3(6.4f, 3f, 0.4f), color);
+        Visual(t, "DoorFrame", PrimitiveType.Cube, new Vector3(0f, 3.2f, 8f), new Vector3(4.4f, 0.4f, 0.5f), color);
+
+        var collect = new GameObject("CollectPoint", t);
+        collect.transform.localPosition = new Vector3(0f, 0.1f, 6.2f);
+
+        // Door: the laser barrier with its lock sign, both on while the base is locked.
+        var laser = new GameObject("LazeDoor", t) { tag = "LazeDoor", layer = WallLayer };
+        laser.transform.localPosition = new Vector3(0f, 1.5f, 8f);
+        var laserCollider = laser.AddComponent<BoxCollider>(c => c.size = new Vector3(4f, 3f, 0.3f));
+        var beams = new GameObject("Beams", laser.transform);
+        for (int k = 0; k < 5; k++)
+            Visual(beams.transform, "Beam", PrimitiveType.Cube, new Vector3(0f, -1.2f + k * 0.6f, 0f), new Vector3(4f, 0.08f, 0.08f), new Color(1f, 0.1f, 0.1f), new Color(0.8f, 0.05f, 0.05f));
+        Visual(laser.transform, "Glow", PrimitiveType.Cube, Vector3.Zero, new Vector3(4f, 3f, 0.05f), Laser).material.transparent = true;
+
+        var lockSign = new GameObject("LockSign", t);
+        lockSign.transform.localPosition = new Vector3(0f, 3.9f, 8.3f);
+        Visual(lockSign.transform, "Board", PrimitiveType.Cube, Vector3.Zero, new Vector3(1.6f, 0.7f, 0.1f), new Color(0.6f, 0.05f, 0.05f));
+        var timer = Text3D(lockSign.transform, "Timer", "", new Vector3(0f, 0f, 0.12f), 0.5f, Color.White);
+
+        var nameText = Text3D(t, "BaseName", isPlayer ? "YOUR BASE" : "BASE", new Vector3(0f, 5.2f, 8.4f), 0.7f, Color.White);
+        var bonusText = Text3D(t, "Bonus", "", new Vector3(0f, 4.6f, 8.4f), 0.45f, new Color(0.5f, 1f, 0.5f));
+
+        var lockedParticle = Particles(t, "DoorParticles", new Vector3(0f, 0.3f, 8f), new Color(0f, 1f, 0f), looping: true);
+        var confetti = Particles(t, "Confetti", new Vector3(0f, 1.5f, 2f), new Color(1f, 0.8f, 0.2f), looping: false);
+
+        // Lock pad: stepping on it locks the base for the player's lock time.
+        var pad = new GameObject("LockPad", t);
+        pad.transform.localPosition = new Vector3(5.2f, 0.12f, 6.2f);
+        Visual(pad.transform, "Pad", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(1.6f, 0.08f, 1.6f), new Color(0.2f, 0.45f, 1f), new Color(0.05f, 0.1f, 0.3f));
+        Text3D(pad.transform, "Label", "LOCK", new Vector3(0f, 0.9f, 0f), 0.4f, new Color(0.6f, 0.8f, 1f));
+        pad.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(1.6f, 1.2f, 1.6f); c.center = new Vector3(0f, 0.6f, 0f); });
+        var padTrigger = pad.AddComponent<TriggerBox>();
+
+        var ground = new List<BaseSlot>();
+        for (int side = -1; side <= 1; side += 2)
+            for (int k = 0; k < 5; k++)
+                ground.Add(Slot<BaseSlot>(t, $"Slot {ground.Count}", new Vector3(side * 5.4f, 0.1f, -6.4f + k * 2.8f), -side, 2.4f));
+
+        // Second floor: a deck over the back half, reached by a ramp outside the right wall, closed by a blocker until it opens.
+        var floor2 = new GameObject("SecondFloor", t, active: false);
+        WallBox(floor2.transform, "Deck", new Vector3(0f, 4f, -4.6f), new Vector3(16f, 0.3f, 7f), Mix(color, Color.White, 0.3f));
+        var ramp = Box(floor2.transform, "Ramp", new Vector3(9.3f, 2f, 1f), new Vector3(2.2f, 0.3f, 5.7f), Mix(color, Color.Black, 0.15f));
+        ramp.transform.localRotation = Rot.Euler(45f, 0f, 0f);
+        Box(floor2.transform, "Landing", new Vector3(9.2f, 4f, -1.9f), new Vector3(2.4f, 0.3f, 1.8f), Mix(color, Color.Black, 0.15f));
+        var second = new List<BaseSlot>();
+        var secondSpots = new[] { new Vector3(-5.4f, 4.15f, -6.6f), new Vector3(5.4f, 4.15f, -6.6f), new Vector3(-5.4f, 4.15f, -3.8f),
+            new Vector3(5.4f, 4.15f, -3.8f), new Vector3(-2.6f, 4.15f, -6.6f), new Vector3(2.6f, 4.15f, -6.6f) };
+        for (int k = 0; k < secondSpots.Length; k++)
+            second.Add(Slot<BaseSlot>(floor2.transform, $"Slot2 {k}", secondSpots[k], secondSpots[k].X < 0 ? 1 : -1, 2.2f, faceForward: k >= 4));
+        var blocker = new GameObject("Blocker", t);
+        Box(blocker.transform, "Barrier", new Vector3(9.3f, 1.25f, 3.6f), new Vector3(2.6f, 2.5f, 0.3f), new Color(0.45f, 0.45f, 0.5f));
+        Text3D(blocker.transform, "Label", "2ND FLOOR: REBIRTH 2", new Vector3(9.3f, 2.8f, 3.8f), 0.3f, Color.White);
+
+        var rewards = new List<Reward_BaseSlot>();
+        BaseInfoTrigger info;
+        var infoGo = new GameObject("BaseInfoTrigger", t);
+        infoGo.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(16f, 4f, 16f); c.center = new Vector3(0f, 2f, 0f); });
+        var secondFloorBox = infoGo.AddComponent<BoxCollider>(c =>
+        {
+            c.isTrigger = true;
+            c.size = new Vector3(16f, 3f, 7f);
+            c.center = new Vector3(0f, 5.5f, -4.6f);
+            c.enabled = false;
+        });
+        info = infoGo.AddComponent<BaseInfoTrigger>(i => i.m_secondFloor = secondFloorBox);
+
+        var manager = root.AddComponent<BaseManager>(m =>
+        {
+            m.baseSlots = new List<BaseSlot>(ground);
+            m.baseCollectPos = collect.transform;
+            m.floor2Nd = new[] { floor2 };
+            m.blocker = blocker;
+            m.triggerLockedBox = new[] { padTrigger };
+            m.lockedCollider = new Collider[] { laserCollider };
+            m.lockedDisplay = new[] { lockSign };
+            m.confettiParticles = new[] { confetti };
+            m._baseSlots2nd = second.ToArray();
+            m.lockedTimerText = new[] { timer };
+            m.bonusText = bonusText;
+            m.baseNameText = nameText;
+            m.lockedParticle = new[] { lockedParticle };
+            m.m_computer = pad.transform;
+            m.m_baseInfoTrigger = info;
+        });
+        laser.AddComponent<DoorInteract>(d => d.baseManager = manager);
+        laser.SetActive(false);
+        lockSign.SetActive(false);
+
+        if (isPlayer)
+        {
+            for (int k = 0; k < 2; k++)
+                rewards.Add(RewardSlot(t, k, new Vector3(k == 0 ? -2.2f : 2.2f, 0.1f, -6.4f), manager));
+            manager.rewardSlot = rewards.ToArray();
+            var advertPad = new GameObject("LockForAdvertPad", t);
+            advertPad.transform.localPosition = new Vector3(-5.2f, 0.12f, 6.4f);
+            Visual(advertPad.transform, "Pad", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(1.6f, 0.08f, 1.6f), new Color(0.95f, 0.7f, 0.1f));
+            var ring = Visual(advertPad.transform, "Ring", PrimitiveType.Ring, new Vector3(0f, 0.06f, 0f), new Vector3(1.9f, 0.05f, 1.9f), Color.White);
+            ring.material.SetFloat(Reward_LockedBase.Arc1, 360f);
+            Text3D(advertPad.transform, "Label", "LOCK 10 MIN (AD)", new Vector3(0f, 0.9f, 0f), 0.3f, new Color(1f, 0.9f, 0.5f));
+            advertPad.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(1.6f, 1.2f, 1.6f); c.center = new Vector3(0f, 0.6f, 0f); });
+            advertPad.AddComponent<Reward_LockedBase>(r => { r.circleRenderer = ring; r.playerBase = manager; });
+        }
+        return manager;
+    }
+
+    /// <summary>A slot: plate, pedestal, money sign (toward <paramref name="faceX"/>) and the trigger that pays out.</summary>
+    static T Slot<T>(Transform parent, string name, Vector3 at, int faceX, float size, bool faceForward = false) where T : BaseSlot, new()
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = at;
+        var plate = Visual(go.transform, "Plate", PrimitiveType.Cube, new Vector3(0f, 0.05f, 0f), new Vector3(size, 0.1f, size), Plate);
+        var pedestal = new GameObject("Pedestal", go.transform);
+        pedestal.transform.localPosition = new Vector3(0f, 0.1f, 0f);
+        var statGroup = new GameObject("StatGroup", go.transform);
+        statGroup.transform.localPosition = faceForward ? new Vector3(0f, 0.1f, size * 0.5f + 0.3f) : new Vector3(faceX * (size * 0.5f + 0.3f), 0.1f, 0f);
+        Visual(statGroup.transform, "Sign", PrimitiveType.Cube, new Vector3(0f, 0.35f, 0f), new Vector3(0.5f, 0.5f, 0.5f), new Color(0.2f, 0.7f, 0.3f));
+        var earn = Text3D(statGroup.transform, "Earned", "$0", new Vector3(0f, 1f, 0f), 0.35f, new Color(0.5f, 1f, 0.4f));
+        var offline = Text3D(statGroup.transform, "Offline", "", new Vector3(0f, 1.35f, 0f), 0.25f, Color.White);
+        offline.gameObject.SetActive(false);
+        statGroup.SetActive(false);
+        go.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(size * 0.9f, 1.2f, size * 0.9f); c.center = new Vector3(0f, 0.6f, 0f); });
+        var visible = statGroup.AddComponent<OnVisibleCallBack>();
+        return go.AddComponent<T>(s =>
+        {
+            s.pedestal = pedestal.transform;
+            s.statGroup = statGroup;
+            s.onVisibleCallBack = visible;
+            s.earnMoneyText = earn;
+            s.offlineProfitText = offline;
+            s.Plate = plate.transform;
+        });
+    }
+
+    static Reward_BaseSlot RewardSlot(Transform parent, int k, Vector3 at, BaseManager owner)
+    {
+        var go = new GameObject($"RewardSlot {k}", parent);
+        go.transform.localPosition = at;
+        var plate = Visual(go.transform, "Plate", PrimitiveType.Cube, new Vector3(0f, 0.05f, 0f), new Vector3(2.4f, 0.1f, 2.4f), new Color(0.85f, 0.75f, 0.5f));
+        var pedestal = new GameObject("Pedestal", go.transform);
+        pedestal.transform.localPosition = new Vector3(0f, 0.1f, 0f);
+        var statGroup = new GameObject("StatGroup", go.transform);
+        statGroup.transform.localPosition = new Vector3(0f, 0.1f, 1.5f);
+        Visual(statGroup.transform, "Sign", PrimitiveType.Cube, new Vector3(0f, 0.35f, 0f), new Vector3(0.5f, 0.5f, 0.5f), new Color(0.2f, 0.7f, 0.3f));
+        var earn = Text3D(statGroup.transform, "Earned", "$0", new Vector3(0f, 1f, 0f), 0.35f, new Color(0.5f, 1f, 0.4f));
+        var offline = Text3D(statGroup.transform, "Offline", "", new Vector3(0f, 1.35f, 0f), 0.25f, Color.White);
+        offline.gameObject.SetActive(false);
+        statGroup.SetActive(false);
+        var button = Visual(go.transform, "CollectButton", PrimitiveType.Cylinder, new Vector3(0f, 0.12f, 0f), new Vector3(1f, 0.05f, 1f), new Color(1f, 0f, 0f));
+        var ring = Visual(go.transform, "Ring", PrimitiveType.Ring, new Vector3(0f, 0.16f, 0f), new Vector3(1.6f, 0.05f, 1.6f), Color.White);
+        ring.material.SetFloat(Reward_BaseSlot.Arc1, 360f);
+
+        var lod = new GameObject("LockedLook", go.transform);
+        Visual(lod.transform, "Cage", PrimitiveType.Cube, new Vector3(0f, 1f, 0f), new Vector3(2.3f, 2f, 2.3f), new Color(0.4f, 0.4f, 0.5f, 0.35f)).material.transparent = true;
+        lod.AddComponent<UnlockSlot>(u => u.baseManager = owner);
+        var lockSign = new GameObject("Lock", go.transform);
+        Text3D(lockSign.transform, "Label", "UNLOCK (AD)", new Vector3(0f, 2.4f, 0f), 0.35f, new Color(1f, 0.9f, 0.4f));
+        var unlocked = Particles(go.transform, "Unlocked", new Vector3(0f, 0.5f, 0f), new Color(0.3f, 1f, 0.4f), looping: false);
+        var locked = Particles(go.transform, "Locked", new Vector3(0f, 0.5f, 0f), new Color(1f, 0.3f, 0.3f), looping: true);
+
+        var box = go.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(2.2f, 1.2f, 2.2f); c.center = new Vector3(0f, 0.6f, 0f); c.enabled = false; });
+        var capsule = go.AddComponent<CapsuleCollider>(c => { c.isTrigger = true; c.radius = 0.9f; c.height = 2f; c.center = new Vector3(0f, 1f, 0f); });
+        var visible = statGroup.AddComponent<OnVisibleCallBack>();
+        return go.AddComponent<Reward_BaseSlot>(s =>
+        {
+            s.pedestal = pedestal.transform;
+            s.statGroup = statGroup;
+            s.onVisibleCallBack = visible;
+            s.earnMoneyText = earn;
+            s.offlineProfitText = offline;
+            s.Plate = plate.transform;
+            s.collectButtonRenderer = button;
+            s.lodLocked = lod;
+            s.locked = lockSign;
+            s.circleRenderer = ring;
+            s.unlockedParticle = unlocked;
+            s.lockedParticle = locked;
+            s._boxCollider = box;
+            s._capsuleCollider = capsule;
+        });
+    }
+
+    // Characters ---------------------------------------------------------------------------------------------
+
+    static GameObject Character(string name, Vector3 at, Quaternion facing, Color shirt, Color skin, out CharacterActor actor)
+    {
+        var go = new GameObject(name);
+        go.transform.SetPositionAndRotation(at, facing);
+        actor = go.AddComponent<CharacterActor>();
+        var body = new GameObject("Body", go.transform);
+        Visual(body.transform, "Legs", PrimitiveType.Capsule, new Vector3(0f, 0.45f, 0f), new Vector3(0.5f, 0.45f, 0.35f), new Color(0.2f, 0.22f, 0.35f));
+        Visual(body.transform, "Torso", PrimitiveType.Capsule, new Vector3(0f, 1.05f, 0f), new Vector3(0.62f, 0.45f, 0.4f), shirt);
+        Visual(body.transform, "Head", PrimitiveType.Sphere, new Vector3(0f, 1.55f, 0f), new Vector3(0.45f), skin);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Visual(body.transform, "Eye", PrimitiveType.Sphere, new Vector3(side * 0.09f, 1.6f, 0.2f), new Vector3(0.08f), new Color(0.05f, 0.05f, 0.08f));
+            Visual(body.transform, "Arm", PrimitiveType.Capsule, new Vector3(side * 0.42f, 1.0f, 0f), new Vector3(0.16f, 0.35f, 0.16f), shirt);
+        }
+        new GameObject("Shadow", go.transform).AddComponent<BlobShadow>(s => { s.radius = 0.5f; s.opacity = 0.45f; });
+        return go;
+    }
+
+    static Player BuildPlayer(BaseManager home, Transform camera)
+    {
+        var at = home.GetBaseCollectPos() + home.transform.forward * -1f;
+        var go = Character("Player", at, home.transform.rotation, new Color(0.2f, 0.55f, 1f), new Color(1f, 0.85f, 0.7f), out _);
+        go.tag = "Player";
+        go.AddComponent<CharacterBrain>();
+        var states = new GameObject("States", go.transform);
+        states.AddComponent<CharacterStateController>(c => { c.movementReferenceMode = MovementReferenceMode.External; c.externalReference = camera; });
+        states.AddComponent<NormalMovement>();
+
+        var reach = new GameObject("Reach", go.transform);
+        reach.transform.localPosition = new Vector3(0f, 1f, 0f);
+        reach.AddComponent<SphereCollider>(c => { c.isTrigger = true; c.radius = 3f; });
+        var trigger = reach.AddComponent<TriggerBox>();
+        var eye = new GameObject("LockPos", go.transform);
+        eye.transform.localPosition = new Vector3(0f, 1.2f, 0f);
+        var marker = Marker(go.transform, "BrainrotMarker", new Color(1f, 0.9f, 0.1f));
+        var doorMarker = Marker(go.transform, "DoorMarker", new Color(0.3f, 1f, 0.4f));
+        var sparkle = Particles(go.transform, "BuySuccess", new Vector3(0f, 1f, 0f), new Color(1f, 0.9f, 0.3f), looping: false);
+
+        return go.AddComponent<Player>(p =>
+        {
+            p.m_base = home;
+            p.interactTriggerBox = trigger;
+            p.waypointIndicator = marker;
+            p.unlockDoorIndicator = doorMarker;
+            p.lockPos = eye.transform;
+            p.obstacleMask = 1 << WallLayer;
+            p.buySuccessParticle = new[] { sparkle };
+        });
+    }
+
+    static ScreenMarker Marker(Transform parent, string name, Color color)
+    {
+        var go = new GameObject(name, parent);
+        var visual = new GameObject("Arrow", go.transform);
+        visual.transform.localPosition = new Vector3(0f, 1.2f, 0f);
+        Visual(visual.transform, "Cone", PrimitiveType.Cone, Vector3.Zero, new Vector3(0.45f, 0.6f, 0.45f), color, new Color(color.R * 0.4f, color.G * 0.4f, color.B * 0.4f)).transform.localRotation = Rot.Euler(180f, 0f, 0f);
+        visual.SetActive(false);
+        return go.AddComponent<ScreenMarker>(m => m.visual = visual);
+    }
+
+    static CharacterStatus BuildBot(BaseManager home, int index)
+    {
+        var at = home.GetBaseCollectPos() + home.transform.forward * -2.5f;
+        var shirt = BaseColors[index % BaseColors.Length];
+        var go = Character($"Bot {index}", at, home.transform.rotation, shirt, new Color(0.95f, 0.8f, 0.65f), out _);
+        go.AddComponent<StandingBot>();
+        go.AddComponent<CharacterBrain>(b => { b.isAI = true; b.aiBehaviour = go.GetComponent<StandingBot>(); });
+        var states = new GameObject("States", go.transform);
+        states.AddComponent<CharacterStateController>(c => c.movementReferenceMode = MovementReferenceMode.World);
+        states.AddComponent<NormalMovement>();
+        var label = Text3D(go.transform, "Name", "", new Vector3(0f, 2.3f, 0f), 0.35f, Color.White);
+        return go.AddComponent<CharacterStatus>(s => { s.m_base = home; s.m_text = label; });
+    }
+
+    // HUD ----------------------------------------------------------------------------------------------------
+
+    static UIController BuildHud()
+    {
+        var canvas = UIBuild.Canvas("HUD", sortingOrder: 10, matchWidthOrHeight: 0.5f);
+        var t = canvas.transform;
+
+        // Touch controls, under everything else: a floating stick on the left, camera drag on the right, jump.
+        var stickZone = UIBuild.Image(t, "StickZone", Vector2.Zero, new Color(1f, 1f, 1f, 0f));
+        stickZone.rectTransform.anchorMin = new Vector2(0f, 0f);
+        stickZone.rectTransform.anchorMax = new Vector2(0.4f, 0.6f);
+        stickZone.rectTransform.sizeDelta = Vector2.Zero;
+        var ring = UIBuild.Image(stickZone.transform, "Ring", new Vector2(220f, 220f), new Color(1f, 1f, 1f, 0.25f), "circle");
+        var knob = UIBuild.Image(ring.transform, "Knob", new Vector2(100f, 100f), new Color(1f, 1f, 1f, 0.6f), "circle");
+        ring.raycastTarget = knob.raycastTarget = false;
+        ring.gameObject.SetActive(false);
+        stickZone.gameObject.AddComponent<FloatingJoystick>(j => { j.maxDistance = 110f; j.background = ring.rectTransform; j.knob = knob.rectTransform; });
+        var drag = UIBuild.Image(t, "CameraDrag", Vector2.Zero, new Color(1f, 1f, 1f, 0f));
+        drag.rectTransform.anchorMin = new Vector2(0.4f, 0f);
+        drag.rectTransform.anchorMax = new Vector2(1f, 1f);
+        drag.rectTransform.sizeDelta = Vector2.Zero;
+        drag.gameObject.AddComponent<InputAxes>(a => { a.actionName = ActionNames.Camera; a.ignoreHolding = true; a.valueScale = 0.1f; });
+        var jump = UIBuild.Image(t, "JumpButton", new Vector2(170f, 170f), new Color(1f, 0.9f, 0.3f, 0.7f), "circle");
+        jump.rectTransform.Place(new Vector2(1f, 0f), new Vector2(170f, 170f), new Vector2(-90f, 90f));
+        UIBuild.Text(jump.transform, "Label", "JUMP", 40f).bold = true;
+        jump.gameObject.AddComponent<InputButton>(b => b.actionName = ActionNames.Jump);
+        jump.gameObject.AddComponent<InputButtonResetAddon>();
+
+        // Money counter and its toast ring.
+        var moneyBack = UIBuild.Image(t, "Money", new Vector2(520f, 110f), new Color(0.1f, 0.1f, 0.15f, 0.75f));
+        moneyBack.cornerRadius = 30f;
+        moneyBack.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(520f, 110f), new Vector2(0f, -30f));
+        var money = UIBuild.Text(moneyBack.transform, "MoneyText", "$0", 64f);
+        money.bold = true;
+        money.color = new Color(0.5f, 1f, 0.45f);
+        var toasts = new GameObject[3];
+        var toastTexts = new Text[3];
+        for (int i = 0; i < toasts.Length; i++)
+        {
+            var rt = UIBuild.Element(t, $"MoneyToast {i}", new Vector2(500f, 70f));
+            rt.Place(new Vector2(0.5f, 1f), new Vector2(500f, 70f), new Vector2(0f, -160f - i * 70f));
+            toastTexts[i] = UIBuild.Text(rt.transform, "Text", "", 54f);
+            toastTexts[i].bold = true;
+            toasts[i] = rt.gameObject;
+            rt.gameObject.SetActive(false);
+        }
+
+        // The context button: hidden until something is in reach (E on the keyboard).
+        var ctx = UIBuild.Button<ButtonEffectLogic>(t, "ButtonInteract", new Vector2(360f, 150f), new Color(0.15f, 0.75f, 0.3f));
+        ((Image)ctx.targetGraphic!).cornerRadius = 36f;
+        ctx.Rect().Place(new Vector2(1f, 0f), new Vector2(360f, 150f), new Vector2(-420f, 260f));
+        var title = UIBuild.Text(ctx.transform, "Title", "BUY", 60f);
+        title.bold = true;
+        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(360f, 80f), new Vector2(0f, -10f));
+        var price = UIBuild.Text(ctx.transform, "Price", "", 44f);
+        price.color = new Color(1f, 0.95f, 0.5f);
+        price.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(360f, 60f), new Vector2(0f, 12f));
+        var adsIcon = UIBuild.Image(ctx.transform, "AdsIcon", new Vector2(64f, 64f), new Color(1f, 0.8f, 0.1f));
+        adsIcon.rectTransform.Place(new Vector2(0f, 1f), new Vector2(64f, 64f), new Vector2(-10f, 10f));
+        UIBuild.Text(adsIcon.transform, "Label", "AD", 30f).color = Color.Black;
+        var key = UIBuild.Text(ctx.transform, "Key", "[E]", 28f);
+        key.rectTransform.Place(new Vector2(1f, 1f), new Vector2(80f, 40f), new Vector2(-8f, -6f));
+        var interact = ctx.gameObject.AddComponent<ButtonInteract>(b => { b.buttonInteract = ctx; b.titleText = title; b.priceText = price; b.adsIcon = adsIcon.gameObject; });
+        ctx.gameObject.SetActive(false);
+
+        // Menu buttons whose popups come later stay hidden until their popups exist.
+        var menu = new Button[4];
+        string[] labels = { "COLLECTION", "REBIRTH", "SHOP", "INVENTORY" };
+        for (int i = 0; i < menu.Length; i++)
+        {
+            menu[i] = UIBuild.Button<ButtonEffectLogic>(t, labels[i], new Vector2(240f, 90f), new Color(0.25f, 0.35f, 0.7f), labels[i]);
+            menu[i].Rect().Place(new Vector2(0f, 0.5f), new Vector2(240f, 90f), new Vector2(30f, 150f - i * 105f));
+            menu[i].gameObject.SetActive(false);
+        }
+        var action = UIBuild.Button<ButtonEffectLogic>(t, "ButtonAction", new Vector2(170f, 170f), new Color(0.9f, 0.35f, 0.2f), "HIT");
+        action.Rect().Place(new Vector2(1f, 0f), new Vector2(170f, 170f), new Vector2(-90f, 300f));
+        action.gameObject.SetActive(false);
+        var teleport = UIBuild.Button<ButtonEffectLogic>(t, "ButtonTeleportHome", new Vector2(300f, 100f), new Color(0.6f, 0.3f, 0.9f), "GO HOME (AD)");
+        teleport.Rect().Place(new Vector2(0.5f, 0f), new Vector2(300f, 100f), new Vector2(0f, 60f));
+        teleport.gameObject.SetActive(false);
+        var pause = UIBuild.Button<ButtonEffectLogic>(t, "ButtonPause", new Vector2(100f, 100f), new Color(0.2f, 0.2f, 0.25f, 0.8f), "II");
+        pause.Rect().Place(new Vector2(1f, 1f), new Vector2(100f, 100f), new Vector2(-30f, -30f));
+        pause.gameObject.SetActive(false);
+        var bee = UIBuild.Panel(t, "BeeFilter", new Color(1f, 0.85f, 0.1f, 0.25f));
+        bee.raycastTarget = false;
+        bee.gameObject.SetActive(false);
+
+        var gameplay = canvas.gameObject.AddComponent<UIGamePlay>(g =>
+        {
+            g.buttonCollection = menu[0];
+            g.buttonRebirth = menu[1];
+            g.buttonShop = menu[2];
+            g.buttonInventory = menu[3];
+            g.buttonAction = action;
+            g.buttonTeleportHome = teleport;
+            g.moneyText = money;
+            g.notifies = toasts;
+            g.txtNotifies = toastTexts;
+        });
+        return canvas.gameObject.AddComponent<UIController>(u =>
+        {
+            u.buttonPause = pause;
+            u.uiGamePlay = gameplay;
+            u.m_beeFilter = bee.gameObject;
+            u.buttonInteractRef = interact;
+        });
+    }
+
+    // Small builders -----------------------------------------------------------------------------------------
+
+    static MeshRenderer Visual(Transform? parent, string name, PrimitiveType shape, Vector3 localPos, Vector3 size, Color color, Color? emission = null)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = localPos;
+        go.transform.localScale = size;
+        var mat = new Material(color, name) { emission = emission ?? Color.Black };
+        return go.AddComponent<MeshRenderer>(m => { m.primitive = shape; m.sharedMaterial = mat; });
+    }
+
+    static GameObject Box(Transform? parent, string name, Vector3 localPos, Vector3 size, Color color)
+    {
+        var r = Visual(parent, name, PrimitiveType.Cube, localPos, size, color);
+        r.gameObject.AddComponent<BoxCollider>();
+        return r.gameObject;
+    }
+
+    static GameObject WallBox(Transform? parent, string name, Vector3 localPos, Vector3 size, Color color)
+    {
+        var go = Box(parent, name, localPos, size, color);
+        go.layer = WallLayer;
+        return go;
+    }
+
+    static WorldText Text3D(Transform parent, string name, string text, Vector3 localPos, float size, Color color)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = localPos;
+        return go.AddComponent<WorldText>(w => { w.text = text; w.fontSize = size; w.color = color; });
+    }
+
+    static ParticleSystem Particles(Transform parent, string name, Vector3 localPos, Color color, bool looping)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = localPos;
+        return go.AddComponent<ParticleSystem>(p =>
+        {
+            p.looping = looping;
+            p.playOnAwake = false;
+            p.rateOverTime = looping ? 6f : 0f;
+            p.burstCount = looping ? 0 : 40;
+            p.startSpeed = looping ? 0.8f : 5f;
+            p.startSize = 0.15f;
+            p.startLifetime = 1f;
+            p.gravityModifier = looping ? 0f : 0.6f;
+            p.startColor = color;
+            p.endColor = color.WithAlpha(0f);
+            p.maxParticles = 80;
+        });
+    }
+
+    static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A);
+}
+
+/// <summary>A bot that stands at its base until the bots' behaviour trees drive it.</summary>
+public class StandingBot : CharacterAIBehaviour
+{
+    public override void UpdateBehaviour(float dt) => SetMovementAction(Vector3.Zero);
+}

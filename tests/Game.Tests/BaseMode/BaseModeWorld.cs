@@ -1,0 +1,59 @@
+using Engine;
+using Game;
+
+namespace Game.Tests.BaseMode;
+
+/// <summary>A fresh world holding the whole base-mode scene, built the way a scene load builds it.</summary>
+public sealed class BaseModeWorld : IDisposable
+{
+    readonly GameWorld _game;
+    public HeadlessHost Host => _game.Host;
+    public World World => _game.World;
+    public BrainrotBaseScene.Built Scene { get; private set; } = null!;
+    public readonly List<string> Toasts = new();
+
+    /// <param name="prepare">Runs on the fresh world before the scene is built (saved values, hooks).</param>
+    public BaseModeWorld(int seed = 12345, Action? prepare = null, bool load = true)
+    {
+        _game = new GameWorld(seed);
+        Consts.ShowToast = (text, _) => Toasts.Add(text);
+        Consts.Translate = key => key;
+        prepare?.Invoke();
+        if (load) Load();
+    }
+
+    /// <summary>Loads (or reloads) the base-mode scene and lets every start step and the pools run.</summary>
+    public void Load()
+    {
+        if (World.Scenes.IndexOf(BrainrotBaseScene.Name) < 0) World.Scenes.Register(BrainrotBaseScene.Name, BrainrotBaseScene.Build);
+        World.Scenes.LoadImmediate(BrainrotBaseScene.Name);
+        Scene = BrainrotBaseScene.Last!;
+        Host.Step(3);
+    }
+
+    public Player Player => Scene.Player;
+    public BaseManager PlayerBase => Scene.PlayerBase;
+    public BrainrotSpawnerManager Spawner => Scene.Spawner;
+
+    public bool Logged(string fragment) => _game.Logged(fragment);
+
+    /// <summary>Moves the player to a point (feet) at once.</summary>
+    public void PlacePlayer(Vector3 feet)
+    {
+        Player.Actor!.Teleport(feet);
+        Host.Step(2);
+    }
+
+    /// <summary>A brainrot taken straight from the pool and put on the belt at <paramref name="z"/>, walking toward the far end.</summary>
+    public BaseBrainrot OnConveyor(int id, Brainrot_Mutation mutation, float z)
+    {
+        var b = Scene.Pool.GetBaseBrainrot(id);
+        b.ChangeMutation(mutation);
+        b.gameObject.SetActive(true);
+        Spawner.AddBrainrot(b);
+        b.MovingConveyor(new Vector3(0f, BrainrotBaseScene.ConveyorTop, BrainrotBaseScene.ConveyorEndZ), new Vector3(0f, BrainrotBaseScene.ConveyorTop, z));
+        return b;
+    }
+
+    public void Dispose() => _game.Dispose();
+}
