@@ -73,8 +73,14 @@ public class CameraTests
             $"{label}: yaw {s.Cam.Yaw} pitch {s.Cam.Pitch}, wanted {wantYaw} {wantPitch}");
     }
 
-    [Fact]
-    public void Aim_widening_restores_the_first_values_even_when_a_second_target_comes_within_it()
+    public enum Cut { None, SecondTarget, Disabled, Deactivated }
+
+    [Theory]
+    [InlineData(Cut.None)]
+    [InlineData(Cut.SecondTarget)]
+    [InlineData(Cut.Disabled)]
+    [InlineData(Cut.Deactivated)]
+    public void Aim_widening_always_gives_back_the_values_it_saved(Cut cut)
     {
         using var host = new HeadlessHost();
         var s = Build(new Vector3(0f, 1.6f, 5f));
@@ -84,11 +90,36 @@ public class CameraTests
         s.Cam.SetAutoAimTarget(s.Target.transform);
         Assert.Equal((350f, 200f), (s.Cam.m_minAutoAimAngle, s.Cam.m_minAutoAimRange));
         host.Run(1.5f);
-        s.Cam.SetAutoAimTarget(s.Target.transform);
-        host.Run(2f);
-        Assert.Equal((350f, 200f), (s.Cam.m_minAutoAimAngle, s.Cam.m_minAutoAimRange));
-        host.Run(1.2f);
+        switch (cut)
+        {
+            case Cut.SecondTarget:
+                s.Cam.SetAutoAimTarget(s.Target.transform);
+                host.Run(2f);
+                Assert.Equal((350f, 200f), (s.Cam.m_minAutoAimAngle, s.Cam.m_minAutoAimRange));
+                break;
+            case Cut.Disabled:
+                s.Cam.enabled = false;
+                Assert.Equal((30f, 25f), (s.Cam.m_minAutoAimAngle, s.Cam.m_minAutoAimRange));
+                s.Cam.SetAutoAimTarget(s.Target.transform); // nothing could restore a widening begun now
+                Assert.Equal((30f, 25f), (s.Cam.m_minAutoAimAngle, s.Cam.m_minAutoAimRange));
+                s.Cam.enabled = true;
+                break;
+            case Cut.Deactivated:
+                s.Cam.gameObject.SetActive(false);
+                Assert.Equal((30f, 25f), (s.Cam.m_minAutoAimAngle, s.Cam.m_minAutoAimRange));
+                s.Cam.gameObject.SetActive(true);
+                break;
+        }
+        host.Run(1.7f);
         Assert.Equal((30f, 25f), (s.Cam.m_minAutoAimAngle, s.Cam.m_minAutoAimRange));
+
+        // The next widening saves the values as they are now, whatever cut the last one short.
+        s.Cam.m_minAutoAimAngle = 40f;
+        s.Cam.m_minAutoAimRange = 20f;
+        s.Cam.SetAutoAimTarget(s.Target.transform);
+        Assert.Equal((350f, 200f), (s.Cam.m_minAutoAimAngle, s.Cam.m_minAutoAimRange));
+        host.Run(3.2f);
+        Assert.Equal((40f, 20f), (s.Cam.m_minAutoAimAngle, s.Cam.m_minAutoAimRange));
 
         s.Cam.SetAutoAimTarget(null);
         Assert.Equal(s.Cam.m_ogOffset, s.Cam.headOffset);

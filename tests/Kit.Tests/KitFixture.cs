@@ -9,6 +9,15 @@ public sealed class WalkState : CharacterState
     public float speed = 5f;
     public float gravity = 20f;
     public float jumpSpeed = 8f;
+    /// <summary>Asked for once on the next step through the controller's transition queue.</summary>
+    public CharacterState? next;
+
+    public override void CheckExitTransition()
+    {
+        if (next is null) return;
+        CharacterStateController.EnqueueTransition(next);
+        next = null;
+    }
 
     public override void UpdateBehaviour(float dt)
     {

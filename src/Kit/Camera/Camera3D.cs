@@ -67,6 +67,19 @@ public class Camera3D : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    // Switching the camera off kills the restore routine; put the catch values back here so they never stay widened.
+    protected override void OnDisable() => EndWidening();
+
+    void EndWidening()
+    {
+        if (_widening is not null) StopCoroutine(_widening);
+        _widening = null;
+        if (!_wideningActive) return;
+        m_minAutoAimAngle = _savedAngle;
+        m_minAutoAimRange = _savedRange;
+        _wideningActive = false;
+    }
+
     /// <summary>Sets both turning speeds (the player's sensitivity).</summary>
     public void UpdateSpeedRotate(float speed)
     {
@@ -82,6 +95,8 @@ public class Camera3D : Behaviour
         {
             headOffset = m_autoAimOffset;
             StopAllCoroutines();
+            // A switched-off camera could not run the restore, so it does not widen.
+            if (!isActiveAndEnabled) return;
             // A second target within the widening keeps the values saved by the first, not the widened ones.
             if (!_wideningActive)
             {
@@ -99,10 +114,8 @@ public class Camera3D : Behaviour
     IEnumerator RestoreAfterWidening()
     {
         yield return WideningWait;
-        m_minAutoAimAngle = _savedAngle;
-        m_minAutoAimRange = _savedRange;
-        _wideningActive = false;
         _widening = null;
+        EndWidening();
     }
 
     Vector3 LookPoint
