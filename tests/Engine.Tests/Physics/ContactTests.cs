@@ -94,7 +94,11 @@ public class ContactTests
 
         Assert.True(MathF.Abs(pusher.transform.position.X - 2f) < 0.05f, $"pusher at {pusher.transform.position}");
         Assert.True(MathF.Abs(prb.velocity.X - 2f) < 0.05f, $"pusher velocity {prb.velocity}");
-        Assert.Contains(log.Events, e => e.Kind == "enter" && e.Other == "Pusher");
+        var met = Assert.Single(log.Events, e => e.Kind == "enter");
+        Assert.Equal("Pusher", met.Other);
+        // The ball feels the pusher's velocity from its moves, and a normal from the pusher toward itself.
+        Assert.True(Vector3.Distance(new Vector3(2f, 0f, 0f), met.OtherVelocity) < 0.05f, $"pusher velocity seen by the ball {met.OtherVelocity}");
+        Assert.True(met.Normal.X > 0.99f, $"ball's normal {met.Normal}");
         // Ahead of the pusher, not inside or behind it, and moving at least as fast.
         Assert.True(ball.transform.position.X > pusher.transform.position.X + 0.95f, $"ball at {ball.transform.position}");
         Assert.True(brb.velocity.X >= 1.9f, $"ball velocity {brb.velocity}");

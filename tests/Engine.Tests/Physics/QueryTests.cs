@@ -138,13 +138,13 @@ public class QueryTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_layer_matrix_decides_what_collides_and_triggers_but_not_what_queries_see(bool ignored)
+    [InlineData("collide")]
+    [InlineData("ignored")]
+    [InlineData("ignored once touching")]
+    public void The_layer_matrix_decides_what_collides_and_triggers_but_not_what_queries_see(string matrix)
     {
         using var host = Stage.Host();
-        Engine.Physics.IgnoreLayerCollision(Ghost, Solid, ignored);
-        Assert.Equal(ignored, Engine.Physics.GetIgnoreLayerCollision(Solid, Ghost));
+        if (matrix == "ignored") Engine.Physics.IgnoreLayerCollision(Ghost, Solid);
         Assert.False(Engine.Physics.GetIgnoreLayerCollision(Ghost, Ghost));
 
         Stage.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), layer: Solid);
@@ -153,16 +153,23 @@ public class QueryTests
         var crate = Stage.Box("Crate", new Vector3(0f, 1f, 0f), Vector3.One, layer: Ghost);
         Stage.Body(crate);
         var probe = new GameObject("Probe") { layer = Ghost };
-        probe.transform.position = new Vector3(4f, 1f, -5f);
+        probe.transform.position = new Vector3(4f, 1f, 0f);
         Stage.Body(probe, kinematic: true);
         probe.AddComponent<SphereCollider>();
 
         host.Step(40);
-        probe.transform.position = new Vector3(4f, 1f, 0f);
-        host.Step(2);
+        if (matrix == "ignored once touching")
+        {
+            Assert.True(crate.transform.position.Y > 0.4f && log.Events.Contains("enter Probe"), "nothing was touching");
+            Engine.Physics.IgnoreLayerCollision(Solid, Ghost);
+            host.Step(40);
+        }
 
+        bool ignored = matrix != "collide";
+        Assert.Equal(ignored, Engine.Physics.GetIgnoreLayerCollision(Solid, Ghost));
         Assert.Equal(ignored, crate.transform.position.Y < -0.5f);
-        Assert.Equal(ignored, !log.Events.Contains("enter Probe"));
+        Assert.Equal(matrix == "ignored", !log.Events.Contains("enter Probe"));
+        Assert.Equal(matrix == "ignored once touching", log.Events.LastOrDefault() == "exit Probe" && log.Events.Count(e => e == "exit Probe") == 1);
         // Queries go by their mask alone.
         Assert.True(Engine.Physics.Raycast(new Vector3(0f, 5f, 3f), -Vector3.UnitY, out var hit, 10f, 1 << Solid));
         Assert.Equal("Floor", hit.gameObject.name);
