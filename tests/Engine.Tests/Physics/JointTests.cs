@@ -54,4 +54,101 @@ public class JointTests
             Assert.True(Vector3.Distance(inner, outer) < 0.05f, $"link {i} came loose by {Vector3.Distance(inner, outer):F3}");
         }
     }
+
+    /// <summary>A 1 m bar along X centred at <paramref name="centre"/>.</summary>
+    static Rigidbody Bar(string name, Vector3 centre, bool kinematic = false, bool gravity = true)
+    {
+        var go = Stage.Box(name, centre, new Vector3(1f, 0.2f, 0.2f));
+        return Stage.Body(go, kinematic, gravity);
+    }
+
+    /// <summary>Turn about +X from the start, in degrees, signed by the right-hand rule.</summary>
+    static float Twist(Transform t) => MathF.Atan2(t.up.Z, t.up.Y) * 180f / MathF.PI;
+
+    [Theory]
+    [InlineData(8f, 30f)]
+    [InlineData(-8f, -5f)]
+    public void A_character_joint_stops_a_spin_at_its_twist_limit(float spin, float limit)
+    {
+        using var host = Stage.Host();
+        var rb = Bar("Bar", new Vector3(0.5f, 5f, 0f), gravity: false);
+        rb.gameObject.AddComponent<CharacterJoint>(j =>
+        {
+            j.anchor = new Vector3(-0.5f, 0f, 0f);
+            j.axis = Vector3.UnitX;
+            j.lowTwistLimit = new SoftJointLimit(-5f);
+            j.highTwistLimit = new SoftJointLimit(30f);
+        });
+        host.Step(1);
+        rb.angularVelocity = new Vector3(spin, 0f, 0f); // unchecked, a full turn in under a second
+
+        float low = 0f, high = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step(1);
+            float a = Twist(rb.transform);
+            low = MathF.Min(low, a);
+            high = MathF.Max(high, a);
+        }
+
+        float reached = spin > 0f ? high : low;
+        Assert.True(MathF.Abs(reached) <= MathF.Abs(limit) + Slack, $"twisted to {reached:F1} degrees; the limit is {limit}");
+        Assert.True(MathF.Abs(reached) >= MathF.Abs(limit) - 3f, $"stopped at {reached:F1} degrees, short of the limit {limit}");
+        Assert.True(low >= -5f - Slack && high <= 30f + Slack, $"rebounded past the other limit: {low:F1} to {high:F1}");
+    }
+
+    public static TheoryData<string> Removals => new() { "joint destroyed", "joint disabled", "connected body destroyed" };
+
+    [Theory, MemberData(nameof(Removals))]
+    public void A_joint_removed_at_run_time_lets_its_body_go(string removal)
+    {
+        using var host = Stage.Host();
+        var holder = Bar("Holder", new Vector3(0f, 5f, 0f), kinematic: true);
+        var hung = Bar("Hung", new Vector3(1f, 5f, 0f));
+        var joint = hung.gameObject.AddComponent<CharacterJoint>(j => { j.connectedBody = holder; j.anchor = new Vector3(-0.5f, 0f, 0f); });
+        var socket = new Vector3(0.5f, 5f, 0f);
+
+        host.Step(40);
+        var end = hung.transform.TransformPoint(new Vector3(-0.5f, 0f, 0f));
+        Assert.True(Vector3.Distance(socket, end) < 0.05f, $"not held: its end is at {end}");
+
+        switch (removal)
+        {
+            case "joint destroyed": EngineObject.Destroy(joint); break;
+            case "joint disabled": joint.enabled = false; break;
+            case "connected body destroyed": EngineObject.Destroy(holder.gameObject); break;
+        }
+        float before = hung.transform.position.Y;
+        host.Step(50);
+        // Free fall drops it about 4.9 m in a second; held it could sink at most 1 m.
+        Assert.True(hung.transform.position.Y < before - 3f, $"still held at {hung.transform.position}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fixed_joint_holds_its_pose_against_gravity(bool toMovingBody)
+    {
+        using var host = Stage.Host();
+        Rigidbody? holder = null;
+        if (toMovingBody)
+        {
+            holder = Bar("Holder", new Vector3(0f, 5f, 0f), kinematic: true);
+            holder.gameObject.AddComponent<Mover>(m => m.Speed = 1.5f);
+        }
+        // Held only at its inner end, so gravity pulls it to swing down unless the angle is fixed too.
+        var held = Bar("Held", new Vector3(1f, 5f, 0f));
+        held.gameObject.AddComponent<FixedJoint>(j => { j.connectedBody = holder; j.anchor = new Vector3(-0.5f, 0f, 0f); });
+        host.Step(1);
+
+        for (int i = 0; i < 100; i++)
+        {
+            host.Step(1);
+            var origin = holder is null ? Vector3.Zero : holder.transform.position - new Vector3(0f, 5f, 0f);
+            var offset = held.transform.position - origin - new Vector3(1f, 5f, 0f);
+            float turned = AngleBetween(Vector3.UnitX, held.transform.right);
+            Assert.True(offset.Length() < 0.05f && turned < 3f, $"step {i}: moved by {offset}, turned {turned:F1} degrees");
+        }
+        if (holder is not null) Assert.True(held.transform.position.X > 3.5f, "the holder never carried it");
+    }
 }
