@@ -366,15 +366,20 @@ public static class BrainrotBaseScene
         var go = new GameObject(name);
         go.transform.SetPositionAndRotation(at, facing);
         actor = go.AddComponent<CharacterActor>();
+        // Two legs beside the upper body (not under it) so they can stride while the body bobs over them.
+        var trousers = new Color(0.2f, 0.22f, 0.35f);
+        Visual(go.transform, "LegL", PrimitiveType.Capsule, new Vector3(-0.13f, 0.45f, 0f), new Vector3(0.24f, 0.45f, 0.3f), trousers);
+        Visual(go.transform, "LegR", PrimitiveType.Capsule, new Vector3(0.13f, 0.45f, 0f), new Vector3(0.24f, 0.45f, 0.3f), trousers);
         var body = new GameObject("Body", go.transform);
-        Visual(body.transform, "Legs", PrimitiveType.Capsule, new Vector3(0f, 0.45f, 0f), new Vector3(0.5f, 0.45f, 0.35f), new Color(0.2f, 0.22f, 0.35f));
         Visual(body.transform, "Torso", PrimitiveType.Capsule, new Vector3(0f, 1.05f, 0f), new Vector3(0.62f, 0.45f, 0.4f), shirt);
         Visual(body.transform, "Head", PrimitiveType.Sphere, new Vector3(0f, 1.55f, 0f), new Vector3(0.45f), skin);
         for (int side = -1; side <= 1; side += 2)
         {
             Visual(body.transform, "Eye", PrimitiveType.Sphere, new Vector3(side * 0.09f, 1.6f, 0.2f), new Vector3(0.08f), new Color(0.05f, 0.05f, 0.08f));
-            Visual(body.transform, "Arm", PrimitiveType.Capsule, new Vector3(side * 0.42f, 1.0f, 0f), new Vector3(0.16f, 0.35f, 0.16f), shirt);
+            Visual(body.transform, side < 0 ? "ArmL" : "ArmR", PrimitiveType.Capsule, new Vector3(side * 0.42f, 1.0f, 0f), new Vector3(0.16f, 0.35f, 0.16f), shirt);
         }
+        // Their run is about 6 m/s; a longer stride keeps the legs from churning.
+        go.AddComponent<ProceduralPose>(p => { p.walkSpeed = 6f; p.strideLength = 2.2f; });
         new GameObject("Shadow", go.transform).AddComponent<BlobShadow>(s => { s.radius = 0.5f; s.opacity = 0.45f; });
         return go;
     }

@@ -80,7 +80,30 @@ public static class BrainrotTemplates
             x.brainRotRenderer = renderers;
         });
         root.AddComponent<BrainrotBob>(w => w.model = model.transform);
+        AddLimbPose(root, model.transform);
         return b;
+    }
+
+    // Only the limbs: the body's features are its siblings, so moving the body alone would leave them floating, and
+    // the whole model already hops while walking.
+    static void AddLimbPose(GameObject root, Transform model)
+    {
+        var pose = new List<PosePart>();
+        for (int i = 0; i < model.childCount; i++)
+        {
+            var c = model.GetChild(i);
+            if (c.name == "Leg") pose.Add(new PosePart(c, PoseKind.Leg));
+            else if (c.name == "Arm") pose.Add(new PosePart(c, PoseKind.Arm));
+        }
+        if (pose.Count == 0) return;
+        root.AddComponent<ProceduralPose>(p =>
+        {
+            p.parts = pose;
+            p.walkSpeed = 1.5f;
+            p.strideLength = 0.8f;
+            p.breathHeight = 0f;
+            p.landingSquash = 0f;
+        });
     }
 
     static PrimitiveType BodyShape(string body) => body switch

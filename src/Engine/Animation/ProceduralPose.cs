@@ -1,0 +1,273 @@
+namespace Engine;
+
+public enum PoseKind { Leg, Arm, Body, Head }
+
+/// <summary>One posed child: what it is and which side it is on (-1 left, +1 right, 0 from the sign of its local x).</summary>
+[Serializable]
+public class PosePart
+{
+    public Transform? transform;
+    public PoseKind kind;
+    public int side;
+
+    public PosePart() { }
+
+    public PosePart(Transform transform, PoseKind kind, int side = 0)
+    {
+        this.transform = transform;
+        this.kind = kind;
+        this.side = side;
+    }
+}
+
+/// <summary>
+/// Poses the primitives of a character or creature without bones: legs swing from their tops in opposite phase, arms
+/// counter-swing, the body bobs twice a stride, and a still figure breathes. The walk's strength follows the object's
+/// smoothed horizontal speed, measured from its own movement or read from an <see cref="Animator"/> float when one is
+/// named. Every pose is relative to the rest pose the parts had when bound, so the figure's look stays the builder's.
+/// Runs in late update on game time: at time scale 0 it holds its pose.
+/// </summary>
+public class ProceduralPose : Behaviour, ICloneCallback
+{
+    /// <summary>Parts to pose; when empty, children named LegL/LegR/Leg, ArmL/ArmR/Arm, Body and Head are found.</summary>
+    public List<PosePart> parts = new();
+    /// <summary>When set with <see cref="speedParameter"/>, the speed comes from this float instead of measured movement.</summary>
+    public Animator? animator;
+    public string speedParameter = "";
+
+    /// <summary>Horizontal speed at which the walk is at full strength (m/s).</summary>
+    public float walkSpeed = 4f;
+    /// <summary>Distance covered by one full cycle of both legs (m).</summary>
+    public float strideLength = 1.4f;
+    public float legSwing = 35f;
+    public float armSwing = 30f;
+    public float bodyBob = 0.04f;
+    public float breathHeight = 0.015f;
+    public float breathRate = 1.6f;
+    /// <summary>How fast the measured speed follows the real one (per second); higher is snappier.</summary>
+    public float speedSmoothing = 10f;
+    /// <summary>A move longer than this in one frame is a teleport (spawn, pool reuse), not walking.</summary>
+    public float teleportDistance = 3f;
+    /// <summary>Squash on landing from a fall faster than <see cref="landingSpeed"/>; 0 turns it off.</summary>
+    public float landingSquash = 0.15f;
+    public float landingSpeed = 3f;
+    public float landingTime = 0.18f;
+
+    struct Bound
+    {
+        public Transform Transform;
+        public PoseKind Kind;
+        public float Side;
+        public Vector3 RestPosition;
+        public Quaternion RestRotation;
+        public Vector3 RestScale;
+        // Where the limb hangs from, in the parent's space: its top end at rest.
+        public Vector3 Hinge;
+        // A head under a posed body already rides the body's bob.
+        public bool Bobs;
+    }
+
+    Bound[] _bound = Array.Empty<Bound>();
+    int _count;
+    bool _isBound;
+    Bound[]? _templateRest;
+    Vector3 _lastPosition;
+    bool _hasLast;
+    float _lastVerticalSpeed;
+    float _speed;
+    float _phase;
+    float _breathPhase;
+    float _squashTimer;
+
+    /// <summary>The smoothed horizontal speed the walk follows.</summary>
+    public float speed => _speed;
+    /// <summary>0 standing still, 1 walking at <see cref="walkSpeed"/> or faster.</summary>
+    public float walkStrength => walkSpeed > 0f ? Mathf.Clamp01(_speed / walkSpeed) : 0f;
+
+    protected internal override void Awake() => Bind();
+
+    protected internal override void OnEnable() => _hasLast = false;
+
+    protected internal override void OnDisable()
+    {
+        // A pooled figure comes back standing, not frozen mid-stride.
+        _speed = 0f;
+        _squashTimer = 0f;
+        ApplyRest();
+    }
+
+    /// <summary>
+    /// Takes the parts (given or found) and records their rest pose. Call again after changing <see cref="parts"/>
+    /// or rebuilding the figure; the current pose is taken as the rest pose, so put the figure at rest first.
+    /// </summary>
+    public void Bind()
+    {
+        if (_isBound) ApplyRest();
+        _isBound = true;
+        if (parts.Count == 0) Discover(transform);
+        if (_bound.Length < parts.Count) _bound = new Bound[parts.Count];
+        _count = 0;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var p = parts[i];
+            if (p is null || !p.transform.Alive()) continue;
+            var t = p.transform!;
+            var b = new Bound
+            {
+                Transform = t,
+                Kind = p.kind,
+                Side = p.side != 0 ? (p.side < 0 ? -1f : 1f) : t.localPosition.X < 0f ? -1f : 1f,
+                RestPosition = t.localPosition,
+                RestRotation = t.localRotation,
+                RestScale = t.localScale,
+            };
+            // A copy of a figure that was mid-stride when copied takes its template's rest pose, not the stride.
+            if (_templateRest is not null && _count < _templateRest.Length)
+            {
+                var r = _templateRest[_count];
+                b.RestPosition = r.RestPosition;
+                b.RestRotation = r.RestRotation;
+                b.RestScale = r.RestScale;
+            }
+            b.Hinge = b.RestPosition + Vector3.Transform(new Vector3(0f, HalfHeight(t) * b.RestScale.Y, 0f), b.RestRotation);
+            _bound[_count++] = b;
+        }
+        _templateRest = null;
+        for (int i = 0; i < _count; i++)
+            _bound[i].Bobs = _bound[i].Kind == PoseKind.Body || (_bound[i].Kind == PoseKind.Head && !UnderBody(_bound[i].Transform));
+    }
+
+    bool UnderBody(Transform t)
+    {
+        for (int i = 0; i < _count; i++)
+            if (_bound[i].Kind == PoseKind.Body && _bound[i].Transform != t && t.IsChildOf(_bound[i].Transform)) return true;
+        return false;
+    }
+
+    void Discover(Transform at)
+    {
+        for (int i = 0; i < at.childCount; i++)
+        {
+            var c = at.GetChild(i);
+            PoseKind? kind = c.name switch
+            {
+                "LegL" or "LegR" or "Leg" => PoseKind.Leg,
+                "ArmL" or "ArmR" or "Arm" => PoseKind.Arm,
+                "Body" => PoseKind.Body,
+                "Head" => PoseKind.Head,
+                _ => null,
+            };
+            if (kind is { } k)
+            {
+                int side = c.name.EndsWith('L') ? -1 : c.name.EndsWith('R') ? 1 : 0;
+                parts.Add(new PosePart(c, k, side));
+            }
+            Discover(c);
+        }
+    }
+
+    // Capsules and cylinders are two units tall, the other primitives one.
+    static float HalfHeight(Transform t)
+    {
+        var r = t.GetComponent<MeshRenderer>();
+        return r.Alive() && r!.primitive is PrimitiveType.Capsule or PrimitiveType.Cylinder ? 1f : 0.5f;
+    }
+
+    protected internal override void LateUpdate()
+    {
+        float dt = Time.deltaTime;
+        if (dt <= 0f) return;
+        Measure(dt);
+
+        float strength = walkStrength;
+        if (strideLength > 0f) _phase = (_phase + MathF.Tau * _speed * dt / strideLength) % MathF.Tau;
+        _breathPhase = (_breathPhase + MathF.Tau * breathRate * dt) % MathF.Tau;
+
+        float swing = MathF.Sin(_phase);
+        // Lowest when a foot passes under the hip, highest mid-stride: twice per cycle.
+        float bob = (0.5f - 0.5f * MathF.Cos(2f * _phase)) * bodyBob * strength
+                    + (0.5f - 0.5f * MathF.Cos(_breathPhase)) * breathHeight * (1f - strength);
+        float squash = 0f;
+        if (_squashTimer > 0f)
+        {
+            _squashTimer = MathF.Max(0f, _squashTimer - dt);
+            squash = landingSquash * MathF.Sin(MathF.PI * (1f - _squashTimer / landingTime));
+        }
+
+        for (int i = 0; i < _count; i++)
+        {
+            ref var b = ref _bound[i];
+            var t = b.Transform;
+            if (!t.Alive()) continue;
+            switch (b.Kind)
+            {
+                case PoseKind.Leg:
+                    Swing(t, in b, b.Side * swing * legSwing * strength);
+                    break;
+                case PoseKind.Arm:
+                    Swing(t, in b, -b.Side * swing * armSwing * strength);
+                    break;
+                default:
+                    var pos = b.RestPosition;
+                    if (b.Bobs) pos.Y += bob;
+                    t.localPosition = pos;
+                    if (b.Kind == PoseKind.Body)
+                        t.localScale = new Vector3(b.RestScale.X * (1f + squash * 0.5f), b.RestScale.Y * (1f - squash), b.RestScale.Z * (1f + squash * 0.5f));
+                    break;
+            }
+        }
+    }
+
+    static void Swing(Transform t, in Bound b, float degrees)
+    {
+        // Turn about the hinge around the parent's right axis, so the limb pivots at its top end.
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * Mathf.Deg2Rad);
+        t.SetLocalPositionAndRotation(b.Hinge + Vector3.Transform(b.RestPosition - b.Hinge, q), q * b.RestRotation);
+    }
+
+    void Measure(float dt)
+    {
+        var now = transform.position;
+        float target;
+        if (animator.Alive() && speedParameter.Length > 0) target = MathF.Abs(animator!.GetFloat(speedParameter));
+        else if (!_hasLast) target = 0f;
+        else
+        {
+            float dx = now.X - _lastPosition.X, dz = now.Z - _lastPosition.Z;
+            float d = MathF.Sqrt(dx * dx + dz * dz);
+            target = d > teleportDistance ? _speed : d / dt;
+        }
+
+        float vertical = _hasLast ? (now.Y - _lastPosition.Y) / dt : 0f;
+        if (landingSquash > 0f && landingTime > 0f && _lastVerticalSpeed < -landingSpeed && vertical > -0.5f && _hasLast)
+            _squashTimer = landingTime;
+        _lastVerticalSpeed = vertical;
+        _lastPosition = now;
+        _hasLast = true;
+
+        _speed = Mathf.Lerp(_speed, target, 1f - MathF.Exp(-speedSmoothing * dt));
+        // Exponential easing never quite arrives; a figure that has stopped should stand exactly at rest.
+        if (_speed < 0.01f && target < 0.01f) _speed = 0f;
+    }
+
+    void ApplyRest()
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            ref var b = ref _bound[i];
+            if (!b.Transform.Alive()) continue;
+            b.Transform.SetLocalPositionAndRotation(b.RestPosition, b.RestRotation);
+            b.Transform.localScale = b.RestScale;
+        }
+    }
+
+    /// <summary>Carries the template's rest pose over, in case the template was posed when it was copied.</summary>
+    public void OnCloned(Component source)
+    {
+        if (source is ProceduralPose src && src._isBound)
+        {
+            _templateRest = new Bound[src._count];
+            Array.Copy(src._bound, _templateRest, src._count);
+        }
+    }
+}
