@@ -188,6 +188,9 @@ public class BaseBrainrot : BaseInteract
         OnBrainrotReturn = null;
         OnBrainrotStolenSuccess = null;
         _stealingOwner = null;
+        // A pooled brainrot belongs to nobody until it is bought again.
+        _baseOwner = null;
+        _slot = -1;
     }
 
     internal void RaiseStolen() => OnBrainrotStolen?.Invoke(this);

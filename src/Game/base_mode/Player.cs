@@ -269,7 +269,11 @@ public class Player : CharacterStatus
             UIController.Instance?.uiGamePlay?.DisplayMoney(r.startMoney, true);
         }
         BaseModeHooks.ToggleShield(this);
-        if (m_base.Alive()) m_base!.ClearBase();
+        if (!m_base.Alive()) return;
+        int slots = m_base!.BaseSlots.Count;
+        m_base.ClearBase();
+        // Clearing raises no sale, so the saved slots are emptied here: a rebirth must not hand the base back at the next launch.
+        for (int n = 0; n < slots; n++) PrefData.UserSetBrainrotBase(n, -1, (Brainrot_Mutation)(-1));
     }
 }
 

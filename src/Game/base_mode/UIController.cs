@@ -229,6 +229,15 @@ public class ButtonUnlockDoor : Behaviour
         if (buttonUnlockDoor.Alive()) buttonUnlockDoor!.onClick.AddListener(OnClick);
     }
 
+    // Offered only while an enemy door is in the player's reach.
+    protected override void Update()
+    {
+        if (!buttonUnlockDoor.Alive()) return;
+        bool show = Player.Instance is { } p && p.DoorsInReach.Count > 0;
+        var go = buttonUnlockDoor!.gameObject;
+        if (go.activeSelf != show) go.SetActive(show);
+    }
+
     void OnClick()
     {
         TrackingEvent.LogAnalytics("rw_brainrot_unlock_base_enemy", AnalyticsParameters.Rebirth());

@@ -77,9 +77,12 @@ public class DoorTests
         w.PlacePlayer(foreign.GetBaseCollectPos() + foreign.transform.forward * 3f);
         w.Host.Step(2);
         Assert.Single(w.Player.DoorsInReach);
+        var offer = w.Scene.Hud.gameObject.GetComponentInChildren<ButtonUnlockDoor>()!.buttonUnlockDoor!;
+        Assert.True(offer.gameObject.activeSelf);
         w.Player.Player_UnlockDoor();
         Assert.Equal(0, foreign.RemainingTimer);
         w.Host.Step(2);
         Assert.Empty(w.Player.DoorsInReach);
+        Assert.False(offer.gameObject.activeSelf);
     }
 }

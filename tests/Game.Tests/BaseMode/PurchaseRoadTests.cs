@@ -145,5 +145,24 @@ public class PurchaseRoadTests
         again.RaiseStolen();
         Assert.Empty(w.PlayerBase.m_stolenBrainrots);
         Assert.DoesNotContain("notify_stolen", w.Toasts);
+        Assert.Null(again.GetOwnedBase());
+        Assert.Equal(-1, again.SlotId);
+    }
+
+    [Fact]
+    public void A_rebirth_empties_the_saved_slots_so_the_base_stays_empty_at_the_next_launch()
+    {
+        using var w = new BaseModeWorld(prepare: () =>
+        {
+            PrefData.UserSetBrainrotBase(0, 3, Brainrot_Mutation.Default);
+            PrefData.UserSetBrainrotBase(4, 9, Brainrot_Mutation.Gold);
+        });
+        w.Player.PlayerRebirth();
+        Assert.All(w.PlayerBase.BaseSlots, s => Assert.True(s.isEmpty));
+        Assert.Equal("-1_-1", Prefs.GetString("user_base_brainrot_slot_0", ""));
+        Assert.Equal("-1_-1", Prefs.GetString("user_base_brainrot_slot_4", ""));
+
+        w.Load();
+        Assert.All(w.PlayerBase.BaseSlots, s => Assert.True(s.isEmpty));
     }
 }

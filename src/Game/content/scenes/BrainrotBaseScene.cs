@@ -523,6 +523,12 @@ public static class BrainrotBaseScene
         var pause = UIBuild.Button<ButtonEffectLogic>(t, "ButtonPause", new Vector2(100f, 100f), new Color(0.2f, 0.2f, 0.25f, 0.8f), "II");
         pause.Rect().Place(new Vector2(1f, 1f), new Vector2(100f, 100f), new Vector2(-30f, -30f));
         pause.gameObject.SetActive(false);
+        // Opens the enemy door in reach for an advert; shown by its component while a door is in reach.
+        var unlockDoor = UIBuild.Button<ButtonEffectLogic>(t, "ButtonUnlockDoor", new Vector2(360f, 120f), new Color(0.85f, 0.25f, 0.3f), "OPEN DOOR (AD)");
+        ((Image)unlockDoor.targetGraphic!).cornerRadius = 32f;
+        unlockDoor.Rect().Place(new Vector2(1f, 0f), new Vector2(360f, 120f), new Vector2(-420f, 430f));
+        unlockDoor.gameObject.SetActive(false);
+        canvas.gameObject.AddComponent<ButtonUnlockDoor>(b => b.buttonUnlockDoor = unlockDoor);
         var bee = UIBuild.Panel(t, "BeeFilter", new Color(1f, 0.85f, 0.1f, 0.25f));
         bee.raycastTarget = false;
         bee.gameObject.SetActive(false);
