@@ -5,19 +5,15 @@ namespace Game;
 
 /// <summary>
 /// Connects the layers that know nothing of each other: the menus and the advert entry point, the scene switcher and the
-/// analytics, the game's one pause and the app-open advert, the saved sensitivity and the follow camera. Runs after every
+/// analytics, the saved sensitivity and the follow camera. Runs after every
 /// static reset, so a launch and every test get the same connections.
 /// </summary>
 internal static class GameWiring
 {
-    static readonly object AppOpenPause = new();
-
     public static void Connect()
     {
         MenuAds.Current = new AdsAdapterMenuAds();
         AdsSeams.MiniGameIndex = CurrentGame;
-        AdsSeams.PauseGame = static () => GamePause.Hold(AppOpenPause);
-        AdsSeams.ResumeGame = static () => GamePause.Release(AppOpenPause);
         // Without a scene switcher (tools, tests) the analytics keep their own start flag.
         var ownStartFlag = TrackingEvent.TakeStartGame;
         TrackingEvent.TakeStartGame = () => GameManager.Instance is { } gm ? TakeStartGame(gm) : ownStartFlag();

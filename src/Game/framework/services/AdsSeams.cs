@@ -16,9 +16,13 @@ public static class AdsSeams
     /// <summary>The player granted consent to personalised adverts.</summary>
     public static Func<bool> ConsentGranted = No;
 
-    /// <summary>Holds the game paused (one hold per call) and lets one hold go.</summary>
-    public static Action PauseGame = FallbackPause.Hold;
-    public static Action ResumeGame = FallbackPause.Release;
+    /// <summary>Holds the game paused for the advert layer and lets that hold go, through the game's one counted pause.</summary>
+    public static Action PauseGame = HoldAdvertPause;
+    public static Action ResumeGame = ReleaseAdvertPause;
+
+    static readonly object AdvertPause = new();
+    static void HoldAdvertPause() => GamePause.Hold(AdvertPause);
+    static void ReleaseAdvertPause() => GamePause.Release(AdvertPause);
 
     static int Home() => -1;
     static bool No() => false;
@@ -28,21 +32,7 @@ public static class AdsSeams
         MiniGameIndex = Home;
         RatePopupShowing = No;
         ConsentGranted = No;
-        PauseGame = FallbackPause.Hold;
-        ResumeGame = FallbackPause.Release;
-        FallbackPause.Reset();
-    }
-
-    /// <summary>A counted hold on game time for when no pause owner has plugged in.</summary>
-    static class FallbackPause
-    {
-        static int _holds;
-        public static void Hold() { if (_holds++ == 0) Engine.Time.timeScale = 0f; }
-        public static void Release()
-        {
-            if (_holds == 0) return;
-            if (--_holds == 0) Engine.Time.timeScale = 1f;
-        }
-        public static void Reset() => _holds = 0;
+        PauseGame = HoldAdvertPause;
+        ResumeGame = ReleaseAdvertPause;
     }
 }
