@@ -38,6 +38,26 @@ public static class UIBuild
         return go.AddComponent<Image>(i => { i.color = color; i.sprite = sprite; });
     }
 
+    /// <summary>
+    /// The fill of a progress bar: a horizontal filled image stretched inside <paramref name="back"/>, inset on every side,
+    /// starting empty and letting the pointer through.
+    /// </summary>
+    public static Image FillBar(Transform back, string name, Color color, float inset, float cornerRadius)
+    {
+        var fill = Image(back, name, Vector2.Zero, color);
+        var rt = fill.rectTransform;
+        rt.Stretch();
+        rt.offsetMin = new Vector2(inset, inset);
+        rt.offsetMax = new Vector2(-inset, -inset);
+        fill.cornerRadius = cornerRadius;
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillOrigin = FillOrigin.Left;
+        fill.fillAmount = 0f;
+        fill.raycastTarget = false;
+        return fill;
+    }
+
     /// <summary>A text filling its parent by default (stretch), centred.</summary>
     public static Text Text(Transform parent, string name, string content, float fontSize = 36f, TextAnchor alignment = TextAnchor.MiddleCenter)
     {

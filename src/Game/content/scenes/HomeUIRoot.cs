@@ -156,14 +156,7 @@ public static class HomeUIRoot
         barBack.cornerRadius = 9f;
         barBack.raycastTarget = false;
         barBack.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(160f, 18f));
-        var fill = UIBuild.Image(barBack.transform, "Fill", Vector2.Zero, Online);
-        fill.rectTransform.Stretch();
-        fill.cornerRadius = 9f;
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.fillOrigin = FillOrigin.Left;
-        fill.fillAmount = 0f;
-        fill.raycastTarget = false;
+        var fill = UIBuild.FillBar(barBack.transform, "Fill", Online, 0f, 9f);
         var ratio = Label(progress.transform, "Ratio", "0.00 %", 22f, Muted, alignment: TextAnchor.MiddleRight);
         ratio.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(90f, 36f));
 
@@ -213,16 +206,7 @@ public static class HomeUIRoot
         var back = UIBuild.Image(bgPlay.transform, "BarBack", new Vector2(1100f, 52f), new Color(0.08f, 0.05f, 0.16f, 0.85f));
         back.cornerRadius = 26f;
         back.rectTransform.anchoredPosition = new Vector2(0f, -160f);
-        var bar = UIBuild.Image(back.transform, "Process", Vector2.Zero, Accent);
-        bar.rectTransform.Stretch();
-        bar.rectTransform.offsetMin = new Vector2(6f, 6f);
-        bar.rectTransform.offsetMax = new Vector2(-6f, -6f);
-        bar.cornerRadius = 20f;
-        bar.type = ImageType.Filled;
-        bar.fillMethod = FillMethod.Horizontal;
-        bar.fillOrigin = FillOrigin.Left;
-        bar.fillAmount = 0f;
-        bar.raycastTarget = false;
+        var bar = UIBuild.FillBar(back.transform, "Process", Accent, 6f, 20f);
         var label = Label(bgPlay.transform, "Label", "Loading...", 44f, Title, "loading");
         label.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(1100f, 70f), new Vector2(0f, -230f));
         bgPlay.gameObject.SetActive(false);

@@ -53,16 +53,7 @@ public static class LoadingScene
         var back = UIBuild.Image(t, "BarBack", new Vector2(1200f, 56f), BarBack);
         back.cornerRadius = 28f;
         back.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(1200f, 56f), new Vector2(0f, -180f));
-        bar = UIBuild.Image(back.transform, "BarFill", Vector2.Zero, BarFill);
-        bar.rectTransform.Stretch();
-        bar.rectTransform.offsetMin = new Vector2(6f, 6f);
-        bar.rectTransform.offsetMax = new Vector2(-6f, -6f);
-        bar.cornerRadius = 22f;
-        bar.type = ImageType.Filled;
-        bar.fillMethod = FillMethod.Horizontal;
-        bar.fillOrigin = FillOrigin.Left;
-        bar.fillAmount = 0f;
-        bar.raycastTarget = false;
+        bar = UIBuild.FillBar(back.transform, "BarFill", BarFill, 6f, 22f);
 
         var loading = Localized(UIBuild.Text(t, "LoadingLabel", "Loading...", 44f), "loading");
         loading.color = Title;
