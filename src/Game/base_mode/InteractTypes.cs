@@ -13,11 +13,3 @@ public enum ButtonInteractType { Default = 0, Buy = 1, Sell = 2, Ads = 3, Steal 
 
 /// <summary>A base-mode character is walking normally or carrying a stolen brainrot.</summary>
 public enum PlayerState { NORMAL = 0, STEALING = 1 }
-
-/// <summary>Something a character can act on: brainrots and door handles.</summary>
-public class BaseInteract : Behaviour
-{
-    public virtual void Interact(BaseManager baseManager, ref InteractResult result, bool isAds) => result = InteractResult.None;
-
-    public virtual void Interact() { }
-}

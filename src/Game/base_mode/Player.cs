@@ -276,16 +276,3 @@ public class Player : CharacterStatus
         for (int n = 0; n < slots; n++) PrefData.UserSetBrainrotBase(n, -1, (Brainrot_Mutation)(-1));
     }
 }
-
-/// <summary>A marker hovering over what the player can act on; hidden or shown through its own flag.</summary>
-public class ScreenMarker : Behaviour
-{
-    public GameObject? visual;
-    public bool isShown;
-
-    public void Show(bool shown)
-    {
-        isShown = shown;
-        if (visual.Alive() && visual!.activeSelf != shown) visual.SetActive(shown);
-    }
-}

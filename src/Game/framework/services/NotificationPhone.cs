@@ -131,6 +131,3 @@ public class NotificationPhone : Behaviour
         Service.SendNotification(notification, channelID, id);
     }
 }
-
-/// <summary>A component kept for scenes that carry it; it does nothing.</summary>
-public class ShakePhone : Behaviour;

@@ -60,25 +60,3 @@ public class CheatPopup : BasePopup
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
 }
-
-/// <summary>A hidden button that opens and closes the cheat popup.</summary>
-public class SecretCheatButton : Behaviour
-{
-    public ButtonEffectLogic? m_cheatTurner;
-    public CheatPopup? m_cheatMenu;
-
-    protected override void Awake()
-    {
-        if (m_cheatTurner.Alive()) m_cheatTurner.onClick.AddListener(ToggleCheatMenu);
-    }
-
-    public void ToggleCheatMenu()
-    {
-        if (!m_cheatMenu.Alive()) return;
-        if (m_cheatMenu.gameObject.activeSelf) m_cheatMenu.Hide();
-        else m_cheatMenu.Show();
-    }
-}
-
-/// <summary>A component kept for scenes that carry it; it does nothing.</summary>
-public class CheatToggler : Behaviour;

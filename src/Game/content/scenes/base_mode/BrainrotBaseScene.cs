@@ -608,9 +608,3 @@ public static class BrainrotBaseScene
 
     static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A);
 }
-
-/// <summary>A bot that stands at its base until the bots' behaviour trees drive it.</summary>
-public class StandingBot : CharacterAIBehaviour
-{
-    public override void UpdateBehaviour(float dt) => SetMovementAction(Vector3.Zero);
-}

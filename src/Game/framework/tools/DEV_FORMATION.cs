@@ -2,29 +2,6 @@ using Engine;
 
 namespace Game;
 
-/// <summary>Logs what touches its object, each kind behind its own switch (a level-building aid).</summary>
-public class DEV_COLLIDER_PROCESSING : Behaviour
-{
-    public bool logTriggerEnter = true;
-    public bool logTriggerExit = true;
-    public bool logCollisionEnter = true;
-    public bool logCollisionExit = true;
-
-    protected override void OnTriggerEnter(Collider other) { if (logTriggerEnter) Log.Info(other.gameObject.name); }
-    protected override void OnTriggerExit(Collider other) { if (logTriggerExit) Log.Info(other.gameObject.name); }
-    protected override void OnCollisionEnter(Collision collision) { if (logCollisionEnter) Log.Info(collision.gameObject.name); }
-    protected override void OnCollisionExit(Collision collision) { if (logCollisionExit) Log.Info(collision.gameObject.name); }
-
-    public void OnParticleCollision(GameObject other) => Log.Info(other.name);
-    public void OnParticleTrigger() => Log.Info("Trigger");
-}
-
-/// <summary>Logs particle triggers (a level-building aid).</summary>
-public class DEV_PARTICLE_PROCESSING : Behaviour
-{
-    public void OnParticleTrigger() => Log.Info("Trigger");
-}
-
 /// <summary>Arranges a group of objects in a line or in rings around a centre (a level-building aid).</summary>
 public class DEV_FORMATION : Behaviour
 {
@@ -91,28 +68,5 @@ public class DEV_FORMATION : Behaviour
         var places = Places(centreFirstChild: true);
         for (int i = 0; i < childTransforms.Count; i++)
             if (childTransforms[i].Alive()) childTransforms[i].TweenLocalMove(places[i], TweenSeconds);
-    }
-}
-
-/// <summary>Scales a UI block's rectangles by one ratio (a layout aid).</summary>
-public class DEV_UI_PROCESSING : Behaviour
-{
-    public float scaleRatio = 1f;
-    public bool scaleParent;
-
-    public void DEV_SCALE_UI_ELEMENT()
-    {
-        ScaleChildren(transform);
-        if (scaleParent && gameObject.GetComponent<RectTransform>() is { } own) own.sizeDelta *= scaleRatio;
-    }
-
-    void ScaleChildren(Transform parent)
-    {
-        for (int i = 0; i < parent.childCount; i++)
-        {
-            var child = parent.GetChild(i);
-            if (child.gameObject.GetComponent<RectTransform>() is { } rt) rt.sizeDelta *= scaleRatio;
-            ScaleChildren(child);
-        }
     }
 }

@@ -1,0 +1,75 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>The context button: BUY, SELL or STEAL what the player stands next to.</summary>
+public class ButtonInteract : Behaviour
+{
+    public Button? buttonInteract;
+    public Text? titleText, priceText;
+    public GameObject? adsIcon;
+    bool _isAds;
+    ButtonInteractType typeInteract;
+
+    public ButtonInteractType TypeInteract => typeInteract;
+    public bool IsAds => _isAds;
+
+    protected override void Awake()
+    {
+        if (buttonInteract.Alive()) buttonInteract!.onClick.AddListener(OnClick);
+        UIController.Instance?.SetButtonInteract(this);
+    }
+
+    public void Init(ButtonInteractType type, long price, bool isAds)
+    {
+        if (adsIcon.Alive()) adsIcon!.SetActive(isAds);
+        _isAds = isAds;
+        if (priceText.Alive()) priceText!.gameObject.SetActive(price != 0);
+        typeInteract = type;
+        switch (type)
+        {
+            case ButtonInteractType.Buy:
+                SetTexts("BUY", "$" + Utils.GetNumberAroundString(price));
+                break;
+            case ButtonInteractType.Sell:
+                SetTexts("SELL", "$" + Utils.GetNumberAroundString(price));
+                break;
+            case ButtonInteractType.Steal:
+                if (titleText.Alive()) titleText!.text = "STEAL";
+                break;
+        }
+    }
+
+    void SetTexts(string title, string price)
+    {
+        if (titleText.Alive()) titleText!.text = title;
+        if (priceText.Alive()) priceText!.text = price;
+    }
+
+    public void OnClick()
+    {
+        var player = Player.Instance;
+        if (player is null) return;
+        if (!_isAds)
+        {
+            player.Interact(false);
+            return;
+        }
+        // The advert's completion acts on the brainrot the advert was for, or on nothing if it has left reach meanwhile.
+        var target = player.BrainrotsInReach.Count > 0 ? player.BrainrotsInReach[0] : null;
+        TrackingEvent.LogAnalytics("rw_brainrot_steal", AnalyticsParameters.Rebirth());
+        BaseModeHooks.ShowRewardedVideo(DataController.UserRebirth, () =>
+        {
+            var p = Player.Instance;
+            if (p is null || target is null || p.BrainrotsInReach.Count == 0 || p.BrainrotsInReach[0] != target) return;
+            p.Interact(true);
+            if (!DataController.UserRateShowed) BaseModeHooks.ShowRate();
+        }, Consts.NotiAdsFail, AdsAdapter.where.rw_brainrot_steal_brainrot);
+    }
+
+    protected override void Update()
+    {
+        // The desktop's key for the context button.
+        if (Input.GetKeyDown(KeyCode.E)) OnClick();
+    }
+}

@@ -1,0 +1,28 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>Sends the player home behind the play loading overlay. Needs a standard button on its object.</summary>
+public class BackHomeButton : Behaviour
+{
+    protected override void Awake()
+    {
+        if (gameObject.GetComponent<Button>() is { } button) button.onClick.AddListener(GoHome);
+        else Log.Error($"[BackHomeButton] '{gameObject.name}' has no button.");
+    }
+
+    static void GoHome()
+    {
+        var ui = HomeUIController.Instance;
+        if (ui is null) { ReturnHome(); return; }
+        ui.CallLoadingPlayGame(-1, ReturnHome, true, true);
+    }
+
+    /// <summary>The way home shared by the back-home buttons and the settings popup's home button.</summary>
+    public static void ReturnHome()
+    {
+        if (GameManager.Instance is { } gm) gm.BackToMenu();
+        if (HomeUIController.Instance is { } ui) ui.BackHome();
+        if (AudioManager.Instance is { } audio) audio.ChangeBackgroundMusic(0);
+    }
+}
