@@ -20,7 +20,7 @@ public static class BaseModeBench
         host.World.Scenes.Register(BrainrotBaseScene.Name, BrainrotBaseScene.Build);
         host.World.Scenes.LoadImmediate(BrainrotBaseScene.Name);
         host.Step(3);
-        var scene = BrainrotBaseScene.Last!;
+        var scene = host.World.Scenes.Contents<BrainrotBaseScene.Built>()!;
         foreach (var b in scene.Bases)
         {
             for (int i = 0; i < 10 && i < b.BaseSlots.Count; i++)

@@ -34,7 +34,7 @@ public sealed class AsyncOperation
 public sealed class SceneRegistry
 {
     readonly World _world;
-    readonly List<(string Name, Action Build)> _builders = new();
+    readonly List<(string Name, Func<object?> Build)> _builders = new();
     readonly List<AsyncOperation> _pending = new();
     int _nextHandle = 1;
     Scene _active;
@@ -52,8 +52,20 @@ public sealed class SceneRegistry
 
     internal Scene ActiveSceneForNewObjects => _building ?? _active;
 
+    /// <summary>What the active scene's builder returned (null for a builder that returns nothing). Replaced at every load,
+    /// so a test or a tool reads what the scene it loaded holds without the builder keeping it in a static.</summary>
+    public object? activeSceneContents { get; private set; }
+
+    /// <summary>The active scene's contents as <typeparamref name="T"/>, or null when the scene built something else.</summary>
+    public T? Contents<T>() where T : class => activeSceneContents as T;
+
     /// <summary>Registers the builder of the next build index.</summary>
-    public int Register(string name, Action build)
+    public int Register(string name, Action build) => RegisterBuilder(name, () => { build(); return null; });
+
+    /// <summary>Registers a builder that returns what it built (kept as <see cref="activeSceneContents"/>).</summary>
+    public int Register<T>(string name, Func<T> build) where T : class => RegisterBuilder(name, build);
+
+    int RegisterBuilder(string name, Func<object?> build)
     {
         for (int i = 0; i < _builders.Count; i++)
             if (_builders[i].Name == name) { _builders[i] = (name, build); return i; }
@@ -138,12 +150,13 @@ public sealed class SceneRegistry
 
         var scene = new Scene(buildIndex, _builders[buildIndex].Name, _nextHandle++);
         _active = scene;
+        activeSceneContents = null;
         _building = scene;
         try
         {
             using (_world.Batch())
             {
-                try { _builders[buildIndex].Build(); }
+                try { activeSceneContents = _builders[buildIndex].Build(); }
                 catch (Exception e) when (!_world.RethrowExceptions) { Log.Exception(e, $"building scene '{scene.name}'"); }
             }
         }

@@ -27,7 +27,7 @@ public sealed class BaseModeWorld : IDisposable
     {
         if (World.Scenes.IndexOf(BrainrotBaseScene.Name) < 0) World.Scenes.Register(BrainrotBaseScene.Name, BrainrotBaseScene.Build);
         World.Scenes.LoadImmediate(BrainrotBaseScene.Name);
-        Scene = BrainrotBaseScene.Last!;
+        Scene = World.Scenes.Contents<BrainrotBaseScene.Built>()!;
         Host.Step(3);
     }
 

@@ -1,5 +1,7 @@
 using Engine;
 
+using static Game.SceneParts;
+
 namespace Game;
 
 /// <summary>
@@ -45,15 +47,6 @@ public static class HomeUIRoot
             c.uiNotify = notify;
             c.noInternetPopup = noInternet;
         });
-    }
-
-    static Text Label(Transform parent, string name, string content, float size, Color color, string? key = null,
-        TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        var text = UIBuild.Text(parent, name, content, size, alignment);
-        text.color = color;
-        if (key is not null && Localization.Has(key)) text.gameObject.AddComponent<LocalizedText>(l => l.key = key);
-        return text;
     }
 
     static ButtonEffectLogic IconButton(Transform parent, string name, string icon, Vector2 anchor, Vector2 position)

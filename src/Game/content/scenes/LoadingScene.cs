@@ -67,13 +67,7 @@ public static class LoadingScene
         return canvas.gameObject;
     }
 
-    /// <summary>Lets the text follow the language once the text tables are installed; until then it keeps its English text.</summary>
-    static Text Localized(Text text, string key)
-    {
-        if (Localization.HasLanguage(LocalizationService.DefaultLanguage))
-            text.gameObject.AddComponent<LocalizedText>(l => { l.key = key; l.setter = s => text.text = s; });
-        return text;
-    }
+    static Text Localized(Text text, string key) => SceneParts.Localize(text, key);
 
     static GameObject BuildAdBreak(Transform parent, out Image fill)
     {

@@ -28,14 +28,8 @@ public static class SettingsContent
         return (settings, language);
     }
 
-    static Text Label(Transform parent, string name, string content, float size, string key, TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        var text = UIBuild.Text(parent, name, content, size, alignment);
-        text.color = Ink;
-        if (Localization.HasLanguage(LocalizationService.DefaultLanguage))
-            text.gameObject.AddComponent<LocalizedText>(l => l.key = key);
-        return text;
-    }
+    static Text Label(Transform parent, string name, string content, float size, string key, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        SceneParts.Label(parent, name, content, size, Ink, key, alignment);
 
     static (GameObject Popup, CanvasGroup Group, RectTransform Card, ButtonEffectLogic Close) Frame(Transform parent, string name, string titleKey, string title, Vector2 size)
     {

@@ -1,5 +1,6 @@
 using Engine;
 using Kit;
+using static Game.SceneParts;
 
 namespace Game;
 
@@ -47,24 +48,13 @@ public static class BrainrotBaseScene
         public BaseManager PlayerBase => Bases[PlayerBaseIndex];
     }
 
-    public static Built? Last { get; private set; }
-
-    public static void Build() => Last = BuildScene();
-
-    public static Built BuildScene()
+    public static Built Build()
     {
         var built = new Built();
         DataController.Ensure();
         var catalogues = GameContent.Current.Catalogues;
 
-        var settings = World.Current.Service<RenderRegistry>().Settings;
-        settings.ambientLight = new Color(0.55f, 0.55f, 0.6f);
-        settings.fog = true;
-        settings.fogStart = 70f;
-        settings.fogEnd = 160f;
-        var sun = new GameObject("Directional Light");
-        sun.AddComponent<Light>(l => { l.color = new Color(1f, 0.96f, 0.88f); l.intensity = 1.05f; });
-        sun.transform.rotation = Rot.Euler(55f, -35f, 0f);
+        Sun(fogStart: 70f, fogEnd: 160f);
 
         AudioRig.Create();
         Box(null, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(140f, 1f, 150f), Grass);
@@ -173,11 +163,11 @@ public static class BrainrotBaseScene
         var color = BaseColors[index % BaseColors.Length];
 
         Box(t, "Floor", new Vector3(0f, 0.05f, 0f), new Vector3(16f, 0.1f, 16f), Mix(color, Color.White, 0.55f));
-        WallBox(t, "BackWall", new Vector3(0f, 1.5f, -8f), new Vector3(16.4f, 3f, 0.4f), Wall);
-        WallBox(t, "LeftWall", new Vector3(-8f, 1.5f, 0f), new Vector3(0.4f, 3f, 16f), Wall);
-        WallBox(t, "RightWall", new Vector3(8f, 1.5f, 0f), new Vector3(0.4f, 3f, 16f), Wall);
-        WallBox(t, "FrontWallL", new Vector3(-5f, 1.5f, 8f), new Vector3(6.4f, 3f, 0.4f), color);
-        WallBox(t, "FrontWallR", new Vector3(5f, 1.5f, 8f), new Vector3(6.4f, 3f, 0.4f), color);
+        Wall(t, "BackWall", new Vector3(0f, 1.5f, -8f), new Vector3(16.4f, 3f, 0.4f), Wall, WallLayer);
+        Wall(t, "LeftWall", new Vector3(-8f, 1.5f, 0f), new Vector3(0.4f, 3f, 16f), Wall, WallLayer);
+        Wall(t, "RightWall", new Vector3(8f, 1.5f, 0f), new Vector3(0.4f, 3f, 16f), Wall, WallLayer);
+        Wall(t, "FrontWallL", new Vector3(-5f, 1.5f, 8f), new Vector3(6.4f, 3f, 0.4f), color, WallLayer);
+        Wall(t, "FrontWallR", new Vector3(5f, 1.5f, 8f), new Vector3(6.4f, 3f, 0.4f), color, WallLayer);
         Visual(t, "DoorFrame", PrimitiveType.Cube, new Vector3(0f, 3.2f, 8f), new Vector3(4.4f, 0.4f, 0.5f), color);
 
         var collect = new GameObject("CollectPoint", t);
@@ -218,7 +208,7 @@ public static class BrainrotBaseScene
 
         // Second floor: a deck over the back half, reached by a ramp outside the right wall, closed by a blocker until it opens.
         var floor2 = new GameObject("SecondFloor", t, active: false);
-        WallBox(floor2.transform, "Deck", new Vector3(0f, 4f, -4.6f), new Vector3(16f, 0.3f, 7f), Mix(color, Color.White, 0.3f));
+        Wall(floor2.transform, "Deck", new Vector3(0f, 4f, -4.6f), new Vector3(16f, 0.3f, 7f), Mix(color, Color.White, 0.3f), WallLayer);
         var ramp = Box(floor2.transform, "Ramp", new Vector3(9.3f, 2f, 1f), new Vector3(2.2f, 0.3f, 5.7f), Mix(color, Color.Black, 0.15f));
         ramp.transform.localRotation = Rot.Euler(45f, 0f, 0f);
         Box(floor2.transform, "Landing", new Vector3(9.2f, 4f, -1.9f), new Vector3(2.4f, 0.3f, 1.8f), Mix(color, Color.Black, 0.15f));
@@ -553,58 +543,4 @@ public static class BrainrotBaseScene
             u.buttonInteractRef = interact;
         });
     }
-
-    // Small builders -----------------------------------------------------------------------------------------
-
-    static MeshRenderer Visual(Transform? parent, string name, PrimitiveType shape, Vector3 localPos, Vector3 size, Color color, Color? emission = null)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.localPosition = localPos;
-        go.transform.localScale = size;
-        var mat = new Material(color, name) { emission = emission ?? Color.Black };
-        return go.AddComponent<MeshRenderer>(m => { m.primitive = shape; m.sharedMaterial = mat; });
-    }
-
-    static GameObject Box(Transform? parent, string name, Vector3 localPos, Vector3 size, Color color)
-    {
-        var r = Visual(parent, name, PrimitiveType.Cube, localPos, size, color);
-        r.gameObject.AddComponent<BoxCollider>();
-        return r.gameObject;
-    }
-
-    static GameObject WallBox(Transform? parent, string name, Vector3 localPos, Vector3 size, Color color)
-    {
-        var go = Box(parent, name, localPos, size, color);
-        go.layer = WallLayer;
-        return go;
-    }
-
-    static WorldText Text3D(Transform parent, string name, string text, Vector3 localPos, float size, Color color)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.localPosition = localPos;
-        return go.AddComponent<WorldText>(w => { w.text = text; w.fontSize = size; w.color = color; });
-    }
-
-    static ParticleSystem Particles(Transform parent, string name, Vector3 localPos, Color color, bool looping)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.localPosition = localPos;
-        return go.AddComponent<ParticleSystem>(p =>
-        {
-            p.looping = looping;
-            p.playOnAwake = false;
-            p.rateOverTime = looping ? 6f : 0f;
-            p.burstCount = looping ? 0 : 40;
-            p.startSpeed = looping ? 0.8f : 5f;
-            p.startSize = 0.15f;
-            p.startLifetime = 1f;
-            p.gravityModifier = looping ? 0f : 0.6f;
-            p.startColor = color;
-            p.endColor = color.WithAlpha(0f);
-            p.maxParticles = 80;
-        });
-    }
-
-    static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A);
 }

@@ -1,5 +1,7 @@
 using Engine;
 
+using static Game.SceneParts;
+
 namespace Game;
 
 /// <summary>
@@ -36,7 +38,7 @@ public static class BrainrotTemplates
         Part(model.transform, BodyShape(look.body), bodyCentre, s, look.color, renderers, "Body");
         // A belly patch in the accent colour gives every creature a front.
         Part(model.transform, PrimitiveType.Sphere, bodyCentre + new Vector3(0f, -s.Y * 0.12f, s.Z * 0.38f),
-            new Vector3(s.X * 0.55f, s.Y * 0.45f, s.Z * 0.3f), Mix(look.color, look.accent, 0.5f), renderers, "Belly");
+            new Vector3(s.X * 0.55f, s.Y * 0.45f, s.Z * 0.3f), Mix(look.color, look.accent, 0.5f).WithAlpha(1f), renderers, "Belly");
         foreach (var f in look.features) Feature(model.transform, f, bodyCentre, s, look, renderers);
 
         float top = lift + s.Y + (look.features.Contains("hat") || look.features.Contains("crown") || look.features.Contains("halo") ? 0.45f : 0.1f);
@@ -203,20 +205,13 @@ public static class BrainrotTemplates
     static void Part(Transform parent, PrimitiveType shape, Vector3 at, Vector3 size, Color color, List<MeshRenderer> into, string name,
         Quaternion? rotation = null, Color? emission = null)
     {
-        var go = new GameObject(name, parent);
-        go.transform.localPosition = at;
-        go.transform.localScale = size;
-        if (rotation is { } q) go.transform.localRotation = q;
-        var mat = new Material(color, name) { emission = emission ?? Color.Black };
-        into.Add(go.AddComponent<MeshRenderer>(m => { m.primitive = shape; m.sharedMaterial = mat; }));
+        var r = Visual(parent, name, shape, at, size, color, emission);
+        if (rotation is { } q) r.transform.localRotation = q;
+        into.Add(r);
     }
 
-    static WorldText Label(Transform parent, string name, string text, float size, float y, Color color)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.localPosition = new Vector3(0f, y, 0f);
-        return go.AddComponent<WorldText>(t => { t.text = text; t.fontSize = size; t.color = color; });
-    }
+    static WorldText Label(Transform parent, string name, string text, float size, float y, Color color) =>
+        Text3D(parent, name, text, new Vector3(0f, y, 0f), size, color);
 
     static GameObject Effect(Transform parent, string name, float top, Color color)
     {
@@ -251,5 +246,4 @@ public static class BrainrotTemplates
         _ => new Color(0.7f, 0.3f, 1f),
     };
 
-    static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, 1f);
 }

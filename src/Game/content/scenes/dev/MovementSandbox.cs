@@ -1,6 +1,8 @@
 using Engine;
 using Kit;
 
+using static Game.SceneParts;
+
 namespace Game;
 
 /// <summary>
@@ -60,16 +62,6 @@ public static class MovementSandbox
     }
 
     static Material Mat(Color c) => new(c);
-
-    static GameObject Block(string name, Vector3 center, Vector3 size, Color color, Quaternion? rotation = null)
-    {
-        var go = new GameObject(name);
-        go.transform.SetPositionAndRotation(center, rotation ?? Quaternion.Identity);
-        go.transform.localScale = size;
-        go.AddComponent<BoxCollider>();
-        go.AddComponent<MeshRenderer>(r => { r.primitive = PrimitiveType.Cube; r.sharedMaterial = Mat(color); });
-        return go;
-    }
 
     static CharacterActor Body(string name, string tag, Vector3 at, Color color)
     {
