@@ -203,6 +203,7 @@ internal sealed class DesktopHost : IDisposable
             _overlay!.ShowDebug = !_overlay.ShowDebug;
             _renderer!.Extra = _overlay.ShowDebug ? _debugDraw ??= _ => DebugShapes.Draw(world) : null;
         }
+        if (input.GetKeyDown(KeyCode.F6)) _overlay!.ShowTrees = !_overlay.ShowTrees;
     }
 
     static readonly Func<KeyboardKey, bool> IsKeyDown = k => Raylib.IsKeyDown(k);

@@ -1,10 +1,11 @@
 using Engine;
+using Kit.BehaviourTrees;
 
 namespace Desktop;
 
 /// <summary>
-/// A small scene of our own: every primitive, labels, a particle fountain and a shadowed, outlined character, so a
-/// fresh build has something to show before the game's own scenes exist.
+/// A small scene of our own: every primitive, labels, a particle fountain and a shadowed, outlined character with a
+/// little behaviour tree (F6 shows it), so a fresh build has something to show before the game's own scenes exist.
 /// </summary>
 public static class Showcase
 {
@@ -67,6 +68,7 @@ public static class Showcase
         var hero = new GameObject("Hero");
         hero.transform.position = new Vector3(0, 0.6f, 0);
         hero.AddComponent<Bob>(b => { b.height = 0.2f; b.speed = 2.2f; });
+        hero.AddComponent<HeroBrain>();
         var body = Prop("Body", PrimitiveType.Capsule, new(0, 0.6f, 0), new(0.8f, 0.6f, 0.8f), Mat(1f, 0.55f, 0.2f), hero.transform);
         body.GetComponent<MeshRenderer>()!.outline = true;
         body.AddComponent<CapsuleCollider>(c => c.isTrigger = true);
@@ -162,6 +164,41 @@ public static class Showcase
             transform.localPosition = _base + new Vector3(0, MathF.Sin(Time.time * speed + phase) * height, 0);
             if (gameObject.name != "Hero") transform.rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, Time.deltaTime * 0.8f);
         }
+    }
+
+    /// <summary>Rests looking about, and now and then spins round: a tree of three nodes, ticked every frame.</summary>
+    sealed class HeroBrain : Behaviour
+    {
+        BehaviourTree? _tree;
+
+        protected override void Start() =>
+            _tree = new TreeBuilder("Hero", gameObject)
+                .Selector("Mood")
+                    .Cooldown(5f).Do(new Spin(), "Spin")
+                    .Service(new LookAround(), 1.2f, "Look around").Wait(2f, "Rest")
+                .End()
+                .Build();
+
+        protected override void Update() => _tree?.Tick(Time.deltaTime);
+        protected override void OnDestroy() => _tree?.Dispose();
+    }
+
+    sealed class Spin : Leaf
+    {
+        float _turned;
+        protected override void OnEnter() => _turned = 0f;
+        protected override NodeStatus OnExecute()
+        {
+            float step = MathF.Min(360f * DeltaTime / 0.8f, 360f - _turned);
+            _turned += step;
+            Owner!.transform.rotation *= Rot.Euler(0f, step, 0f);
+            return _turned >= 360f ? NodeStatus.Success : NodeStatus.Running;
+        }
+    }
+
+    sealed class LookAround : Service
+    {
+        protected override void Task() => Owner!.transform.rotation = Rot.Euler(0f, Rand.Range(-40f, 40f), 0f);
     }
 
     sealed class ArcFill : Behaviour
