@@ -9,7 +9,7 @@ public enum FramePhase
     PhysicsStep,
     /// <summary>After the frame updates, delayed calls and routines, before the late updates: cutscenes.</summary>
     BeforeLateUpdate,
-    /// <summary>After the late updates: tweens, then camera rigs (which register after the tweens).</summary>
+    /// <summary>After the late updates: tweens, then what must see tweened objects where they end up (camera brains, registered after the tweens).</summary>
     AfterLateUpdate,
     /// <summary>Everything has moved for this frame: visibility of renderers to the cameras, just before drawing.</summary>
     BeforeDraw,
@@ -122,7 +122,7 @@ public sealed partial class World
 
     /// <summary>
     /// Runs one frame: input and reports, fixed steps with physics, updates, delayed calls and routines, cutscenes,
-    /// late updates, tweens and camera rigs, visibility, <paramref name="draw"/>, end-of-frame routines, destruction,
+    /// late updates, tweens and camera brains, visibility, <paramref name="draw"/>, end-of-frame routines, destruction,
     /// scene loads, preference save.
     /// </summary>
     public void Frame(float unscaledDelta, Action? draw = null)
@@ -152,8 +152,8 @@ public sealed partial class World
             RunHooks(_update, HookMask.Update);
             Invokes.Tick();
             Routines.ResumeFrame();
-            // Cutscenes advance on game time after the frame's game code, so one started by an update or a routine
-            // shows its first pose this frame, and late updates (follow cameras) see where it put things.
+            // Cutscenes advance on game time once the frame's game code has run, and before the late updates, so
+            // follow cameras and camera brains see this frame's cutscene poses.
             RunSystems(FramePhase.BeforeLateUpdate);
             RunHooks(_late, HookMask.LateUpdate);
             RunSystems(FramePhase.AfterLateUpdate);

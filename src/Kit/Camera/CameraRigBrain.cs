@@ -71,6 +71,7 @@ public class CameraRigBrain : Behaviour, ICameraShotTarget
 
     internal void UpdateBrain(float deltaTime)
     {
+        if (!_camera.Alive()) _camera = GetComponent<Camera>();
         if (_shotTo is not null && !Usable(_shotTo)) SetCutsceneShot(null, null, 0f);
         var live = World.Current.Service<CameraRigSystem>().Pick();
         if (!ReferenceEquals(live, _live))
