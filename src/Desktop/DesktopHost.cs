@@ -68,6 +68,7 @@ internal sealed class DesktopHost : IDisposable
         Game.WifiSettings.Opener = NetworkSettings.Open;
         if (world.Scenes.sceneCountInBuildSettings == 0) Showcase.Register(world);
         else if (world.Scenes.IndexOf(Showcase.Name) < 0) Showcase.Register(world);
+        if (world.Scenes.IndexOf(CutsceneLab.Name) < 0) CutsceneLab.Register(world);
         if (_options.Scene is { } scene)
         {
             if (world.Scenes.IndexOf(scene) < 0)

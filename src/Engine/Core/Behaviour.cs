@@ -14,6 +14,7 @@ namespace Engine;
 /// <item><see cref="OnDisable"/>: when disabled or deactivated, and before <see cref="OnDestroy"/>.</item>
 /// <item><see cref="OnDestroy"/>: at the end of the frame it was destroyed in, if it was ever awake.</item>
 /// </list>
+/// <see cref="OnBecameVisible"/> and <see cref="OnBecameInvisible"/> come from a renderer on the same object.
 /// Only hooks that a type overrides are called.
 /// </summary>
 public abstract partial class Behaviour : Component
@@ -50,6 +51,13 @@ public abstract partial class Behaviour : Component
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationFocus(bool focused) { }
     protected internal virtual void OnApplicationQuit() { }
+    /// <summary>
+    /// A renderer on this object came into view of an enabled camera (tested just before drawing). Reaches disabled
+    /// behaviours too, like contact hooks, so every visible report is matched by an invisible one.
+    /// </summary>
+    protected internal virtual void OnBecameVisible() { }
+    /// <summary>A renderer on this object left the view of every camera, or was switched off, deactivated or destroyed.</summary>
+    protected internal virtual void OnBecameInvisible() { }
 
     // Routines ------------------------------------------------------------------------------------------
 
@@ -87,6 +95,7 @@ internal enum HookMask
     None = 0,
     Awake = 1, OnEnable = 2, Start = 4, FixedUpdate = 8, Update = 16, LateUpdate = 32,
     OnDisable = 64, OnDestroy = 128, Pause = 256, Focus = 512, Quit = 1024,
+    BecameVisible = 2048, BecameInvisible = 4096,
 }
 
 internal static class HookTable
@@ -107,6 +116,8 @@ internal static class HookTable
         ("OnApplicationPause", HookMask.Pause, new[] { typeof(bool) }),
         ("OnApplicationFocus", HookMask.Focus, new[] { typeof(bool) }),
         ("OnApplicationQuit", HookMask.Quit, Type.EmptyTypes),
+        ("OnBecameVisible", HookMask.BecameVisible, Type.EmptyTypes),
+        ("OnBecameInvisible", HookMask.BecameInvisible, Type.EmptyTypes),
     };
 
     /// <summary>Which hooks a type overrides, worked out once per type.</summary>

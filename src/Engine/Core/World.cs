@@ -7,8 +7,12 @@ public enum FramePhase
     FrameStart,
     /// <summary>After the fixed updates of each fixed step: the physics step and its callbacks.</summary>
     PhysicsStep,
-    /// <summary>After the late updates: tweens.</summary>
+    /// <summary>After the frame updates, delayed calls and routines, before the late updates: cutscenes.</summary>
+    BeforeLateUpdate,
+    /// <summary>After the late updates: tweens, then what must see tweened objects where they end up (camera brains, registered after the tweens).</summary>
     AfterLateUpdate,
+    /// <summary>Everything has moved for this frame: visibility of renderers to the cameras, just before drawing.</summary>
+    BeforeDraw,
     /// <summary>The very end of the frame, after destruction and scene loads.</summary>
     FrameEnd,
 }
@@ -65,7 +69,7 @@ public sealed partial class World
     readonly List<(EngineObject Obj, double At)> _timedDestroy = new();
     readonly List<Behaviour> _batchQueue = new();
     int _batchDepth;
-    readonly List<IFrameSystem>[] _systems = { new(), new(), new(), new() };
+    readonly List<IFrameSystem>[] _systems = NewSystemLists();
     readonly Dictionary<Type, object> _services = new();
     double _fixedAccumulator;
 
@@ -79,6 +83,13 @@ public sealed partial class World
         App = new AppState(options.DataDirectory);
         Random = new Rng(options.Seed);
         RethrowExceptions = options.RethrowExceptions;
+    }
+
+    static List<IFrameSystem>[] NewSystemLists()
+    {
+        var lists = new List<IFrameSystem>[Enum.GetValues<FramePhase>().Length];
+        for (int i = 0; i < lists.Length; i++) lists[i] = new();
+        return lists;
     }
 
     public int ObjectCount => _objects.Count;
@@ -110,8 +121,9 @@ public sealed partial class World
     // The frame ---------------------------------------------------------------------------------------
 
     /// <summary>
-    /// Runs one frame: input and reports, fixed steps with physics, updates, delayed calls and routines, late updates,
-    /// tweens, <paramref name="draw"/>, end-of-frame routines, destruction, scene loads, preference save.
+    /// Runs one frame: input and reports, fixed steps with physics, updates, delayed calls and routines, cutscenes,
+    /// late updates, tweens and camera brains, visibility, <paramref name="draw"/>, end-of-frame routines, destruction,
+    /// scene loads, preference save.
     /// </summary>
     public void Frame(float unscaledDelta, Action? draw = null)
     {
@@ -140,8 +152,13 @@ public sealed partial class World
             RunHooks(_update, HookMask.Update);
             Invokes.Tick();
             Routines.ResumeFrame();
+            // Cutscenes advance on game time once the frame's game code has run, and before the late updates, so
+            // follow cameras and camera brains see this frame's cutscene poses.
+            RunSystems(FramePhase.BeforeLateUpdate);
             RunHooks(_late, HookMask.LateUpdate);
             RunSystems(FramePhase.AfterLateUpdate);
+            // Nothing moves after this: what each camera sees now is what gets drawn.
+            RunSystems(FramePhase.BeforeDraw);
 
             draw?.Invoke();
 
@@ -213,6 +230,8 @@ public sealed partial class World
                 case HookMask.OnDisable: b.OnDisable(); break;
                 case HookMask.OnDestroy: b.OnDestroy(); break;
                 case HookMask.Quit: b.OnApplicationQuit(); break;
+                case HookMask.BecameVisible: b.OnBecameVisible(); break;
+                case HookMask.BecameInvisible: b.OnBecameInvisible(); break;
             }
         }
         catch (Exception e) when (!RethrowExceptions)

@@ -58,6 +58,27 @@ public class ParticleSystem : Renderer
         if (burstCount > 0) Emit(burstCount);
     }
 
+    public override Bounds bounds
+    {
+        get
+        {
+            var origin = transform.position;
+            if (_particles.Count == 0) return new Bounds(origin, Vector3.Zero);
+            Vector3 min = _particles[0].Position, max = min;
+            float size = 0f;
+            for (int i = 0; i < _particles.Count; i++)
+            {
+                var p = _particles[i];
+                min = Vector3.Min(min, p.Position);
+                max = Vector3.Max(max, p.Position);
+                size = MathF.Max(size, p.Size);
+            }
+            var b = new Bounds();
+            b.SetMinMax(min - new Vector3(size * 0.5f), max + new Vector3(size * 0.5f));
+            return b;
+        }
+    }
+
     public void Stop(bool clear = false)
     {
         _emitting = false;
@@ -137,6 +158,24 @@ public class LineRenderer : Renderer
 
     public void SetPosition(int index, Vector3 p) => points[index] = p;
     public Vector3 GetPosition(int index) => points[index];
+
+    public override Bounds bounds
+    {
+        get
+        {
+            if (points.Count == 0) return new Bounds(transform.position, Vector3.Zero);
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            for (int i = 0; i < points.Count; i++)
+            {
+                var p = useWorldSpace ? points[i] : transform.TransformPoint(points[i]);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            var b = new Bounds();
+            b.SetMinMax(min - new Vector3(width * 0.5f), max + new Vector3(width * 0.5f));
+            return b;
+        }
+    }
 }
 
 /// <summary>A fading ribbon behind a moving object.</summary>
@@ -151,6 +190,22 @@ public class TrailRenderer : Renderer
     public IReadOnlyList<(Vector3 Pos, float At)> Points => _points;
 
     public void Clear() => _points.Clear();
+
+    public override Bounds bounds
+    {
+        get
+        {
+            Vector3 min = transform.position, max = min;
+            for (int i = 0; i < _points.Count; i++)
+            {
+                min = Vector3.Min(min, _points[i].Pos);
+                max = Vector3.Max(max, _points[i].Pos);
+            }
+            var b = new Bounds();
+            b.SetMinMax(min - new Vector3(width * 0.5f), max + new Vector3(width * 0.5f));
+            return b;
+        }
+    }
 
     protected internal override void LateUpdate()
     {

@@ -23,6 +23,20 @@ public class Camera : Behaviour
 
     float Aspect => Screen.height > 0 ? (float)Screen.width / Screen.height : 16f / 9f;
 
+    /// <summary>
+    /// View-projection for culling. Planes and angle are clamped the way the desktop draws them, so a scene's odd
+    /// values (a near plane of 0) never throw in the frame.
+    /// </summary>
+    internal Matrix4x4 CullingMatrix()
+    {
+        float near = MathF.Max(nearClipPlane, 0.001f);
+        float far = MathF.Max(farClipPlane, near + 0.01f);
+        var proj = orthographic
+            ? Matrix4x4.CreateOrthographic(MathF.Max(orthographicSize, 0.01f) * 2f * Aspect, MathF.Max(orthographicSize, 0.01f) * 2f, near, far)
+            : Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(fieldOfView, 1f, 179f) * Mathf.Deg2Rad, Aspect, near, far);
+        return ViewMatrix * proj;
+    }
+
     public Matrix4x4 ViewMatrix
     {
         get
@@ -95,8 +109,14 @@ public sealed class RenderRegistry : IWorldService
     public List<Light> Lights { get; } = new();
     public List<Renderer> Renderers { get; } = new();
     public RenderSettings Settings { get; set; } = new();
+    /// <summary>Renderers whose visible flag is set: a world with no camera and none of these skips the pass.</summary>
+    internal int VisibleCount;
 
-    public void Attach(World world) => world.Scenes.sceneLoaded += _ => Settings = new RenderSettings();
+    public void Attach(World world)
+    {
+        world.Scenes.sceneLoaded += _ => Settings = new RenderSettings();
+        world.AddSystem(FramePhase.BeforeDraw, new VisibilityPass(this));
+    }
 
     public Camera? MainCamera()
     {
@@ -179,8 +199,60 @@ public abstract class Renderer : Behaviour
         set { sharedMaterial = value; _instance = value; }
     }
 
+    internal bool _visible;
+
+    /// <summary>
+    /// Whether an enabled camera's view holds this renderer's <see cref="bounds"/>, as of the last visibility pass
+    /// (each frame just before drawing). A switched-off renderer is never visible.
+    /// </summary>
+    public bool isVisible => _visible;
+
+    /// <summary>Raised when <see cref="isVisible"/> turns on; the object's behaviours get <see cref="Behaviour.OnBecameVisible"/> first.</summary>
+    public event Action<Renderer>? becameVisible;
+    /// <summary>Raised when <see cref="isVisible"/> turns off, also when the renderer is switched off, deactivated or destroyed.</summary>
+    public event Action<Renderer>? becameInvisible;
+
+    /// <summary>A world-space box around what this renderer draws (the culling test uses it).</summary>
+    public virtual Bounds bounds => new(transform.position, Vector3.One);
+
     protected internal override void OnEnable() => World.Current.Service<RenderRegistry>().Renderers.Add(this);
-    protected internal override void OnDisable() => World.Current.Service<RenderRegistry>().Renderers.Remove(this);
+
+    protected internal override void OnDisable()
+    {
+        World.Current.Service<RenderRegistry>().Renderers.Remove(this);
+        if (_visible) SetVisible(false);
+    }
+
+    internal void SetVisible(bool visible)
+    {
+        var world = World.Current;
+        _visible = visible;
+        world.Service<RenderRegistry>().VisibleCount += visible ? 1 : -1;
+        var hook = visible ? HookMask.BecameVisible : HookMask.BecameInvisible;
+        var comps = gameObject._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && b._awoken && !b._destroyed) world.Call(b, hook);
+        try
+        {
+            if (visible) becameVisible?.Invoke(this);
+            else becameInvisible?.Invoke(this);
+        }
+        catch (Exception e) when (!world.RethrowExceptions)
+        {
+            Log.Exception(e, $"'{gameObject.name}' {GetType().Name}.{(visible ? nameof(becameVisible) : nameof(becameInvisible))}");
+        }
+    }
+
+    /// <summary>A box given in the object's own space, carried into world space by <paramref name="m"/> (it stays a box around it).</summary>
+    internal static Bounds ToWorld(in Matrix4x4 m, Vector3 center, Vector3 extents)
+    {
+        var c = Vector3.Transform(center, m);
+        var e = new Vector3(
+            MathF.Abs(m.M11) * extents.X + MathF.Abs(m.M21) * extents.Y + MathF.Abs(m.M31) * extents.Z,
+            MathF.Abs(m.M12) * extents.X + MathF.Abs(m.M22) * extents.Y + MathF.Abs(m.M32) * extents.Z,
+            MathF.Abs(m.M13) * extents.X + MathF.Abs(m.M23) * extents.Y + MathF.Abs(m.M33) * extents.Z);
+        return new Bounds(c, e * 2f);
+    }
 }
 
 public enum PrimitiveType { Cube, Sphere, Capsule, Cylinder, Cone, Plane, Quad, Wedge, Ramp, Ring }
@@ -193,6 +265,38 @@ public sealed class Mesh
     public int[] triangles = Array.Empty<int>();
     public Color[]? colors;
     public object? HostData { get; set; }
+
+    Vector3[]? _boundsOf;
+    int _boundsCount;
+    Bounds _bounds;
+
+    /// <summary>
+    /// The box around the vertices in the mesh's own space, worked out again when <see cref="vertices"/> is replaced;
+    /// after editing the array in place call <see cref="RecalculateBounds"/>.
+    /// </summary>
+    public Bounds bounds
+    {
+        get
+        {
+            if (!ReferenceEquals(_boundsOf, vertices) || _boundsCount != vertices.Length) RecalculateBounds();
+            return _bounds;
+        }
+    }
+
+    public void RecalculateBounds()
+    {
+        _boundsOf = vertices;
+        _boundsCount = vertices.Length;
+        if (vertices.Length == 0) { _bounds = default; return; }
+        Vector3 min = vertices[0], max = vertices[0];
+        for (int i = 1; i < vertices.Length; i++)
+        {
+            min = Vector3.Min(min, vertices[i]);
+            max = Vector3.Max(max, vertices[i]);
+        }
+        _bounds = default;
+        _bounds.SetMinMax(min, max);
+    }
 }
 
 /// <summary>Draws a primitive shape, or a custom mesh, with a material, scaled by the transform.</summary>
@@ -200,6 +304,29 @@ public class MeshRenderer : Renderer
 {
     public PrimitiveType primitive = PrimitiveType.Cube;
     public Mesh? mesh;
+
+    public override Bounds bounds
+    {
+        get
+        {
+            if (mesh is not null)
+            {
+                var b = mesh.bounds;
+                return ToWorld(transform.localToWorldMatrix, b.center, b.extents);
+            }
+            return ToWorld(transform.localToWorldMatrix, Vector3.Zero, PrimitiveExtents(primitive));
+        }
+    }
+
+    /// <summary>Half sizes of the shapes at the engine's unit sizes (the desktop builds them to these).</summary>
+    internal static Vector3 PrimitiveExtents(PrimitiveType p) => p switch
+    {
+        PrimitiveType.Capsule or PrimitiveType.Cylinder => new Vector3(0.5f, 1f, 0.5f),
+        PrimitiveType.Plane => new Vector3(5f, 0f, 5f),
+        PrimitiveType.Quad => new Vector3(0.5f, 0.5f, 0f),
+        PrimitiveType.Ring => new Vector3(0.5f, 0.1f, 0.5f),
+        _ => new Vector3(0.5f),
+    };
 }
 
 /// <summary>A label in the world that faces the camera, with an outline so it reads on any background.</summary>
@@ -211,6 +338,9 @@ public class WorldText : Renderer
     public Color outlineTextColor = Color.Black;
     /// <summary>Text passes rich-text tags through (&lt;color=#..&gt;, &lt;b&gt;); the host draws what it supports.</summary>
     public bool richText = true;
+
+    // A label is fontSize / 2 tall and about half as wide per letter; it turns to face the camera, so a cube holds it.
+    public override Bounds bounds => new(transform.position, new Vector3(MathF.Max(0.5f, 0.28f * text.Length) * fontSize));
 }
 
 /// <summary>A blob shadow projected under an object.</summary>
@@ -219,4 +349,14 @@ public class BlobShadow : Renderer
     public float radius = 0.5f;
     public float maxDistance = 10f;
     public float opacity = 0.5f;
+
+    // Drawn on the ground anywhere down to maxDistance below, growing with the drop.
+    public override Bounds bounds
+    {
+        get
+        {
+            float r = radius * (1f + 0.15f * maxDistance);
+            return new Bounds(transform.position - new Vector3(0f, maxDistance * 0.5f, 0f), new Vector3(r * 2f, maxDistance, r * 2f));
+        }
+    }
 }

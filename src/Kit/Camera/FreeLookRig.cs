@@ -42,9 +42,11 @@ public struct Orbit
 /// <summary>
 /// A free-look camera: three orbits (top, middle, bottom) around the followed object, each kept by a sub-rig with its
 /// own <see cref="OrbitalFollow"/>; the horizontal axis turns around the target, the vertical axis (0 bottom .. 1 top)
-/// blends between the orbits. The result drives the camera on this object (or <see cref="outputCamera"/>).
+/// blends between the orbits. The result drives the camera on this object (or <see cref="outputCamera"/>), unless a
+/// <see cref="CameraRigBrain"/> on that camera does it: then the rig is one of the brain's virtual cameras (best kept
+/// on an object of its own).
 /// </summary>
-public class FreeLookRig : Behaviour
+public class FreeLookRig : VirtualCameraBase
 {
     /// <summary>Where every rig reads its axis input by name; replace it to feed touch drags in.</summary>
     public static Func<string, float> GetInputAxis = DefaultInputAxis;
@@ -65,7 +67,7 @@ public class FreeLookRig : Behaviour
     RigCollider? _collider;
     bool _built;
 
-    public float FieldOfView { get => m_FieldOfView; set => m_FieldOfView = value; }
+    public override float FieldOfView { get => m_FieldOfView; set => m_FieldOfView = value; }
 
     /// <summary>Sub-rig 0 top, 1 middle, 2 bottom.</summary>
     public Transform GetRig(int i) { Build(); return _rigs[i]; }
@@ -97,6 +99,8 @@ public class FreeLookRig : Behaviour
         var heading = Rot.AngleAxis(m_XAxis.Value, ReferenceUp);
         return tracked + ReferenceUp * o.m_Height + Vector3.Transform(new Vector3(0f, 0f, -o.m_Radius), heading);
     }
+
+    static bool DrivenByBrain(Camera c) => c.GetComponent<CameraRigBrain>() is { isActiveAndEnabled: true };
 
     /// <summary>A sub-rig that comes back on takes its heading from where its transform now is (recentring moves them).</summary>
     internal void SyncHeadingFrom(Transform rig)
@@ -135,7 +139,7 @@ public class FreeLookRig : Behaviour
         for (int i = 0; i < 3; i++) keep[i] = _rigs[i].position;
         transform.SetPositionAndRotation(pos, rot);
         for (int i = 0; i < 3; i++) _rigs[i].position = keep[i];
-        if (outputCamera.Alive())
+        if (outputCamera.Alive() && !DrivenByBrain(outputCamera!))
         {
             outputCamera!.fieldOfView = m_FieldOfView;
             if (outputCamera.gameObject != gameObject) outputCamera.transform.SetPositionAndRotation(pos, rot);

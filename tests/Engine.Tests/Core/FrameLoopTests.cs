@@ -20,7 +20,9 @@ public class FrameLoopTests
         var w = host.World;
         w.AddSystem(FramePhase.FrameStart, new PhaseProbe(log, "frameStart"));
         w.AddSystem(FramePhase.PhysicsStep, new PhaseProbe(log, "physics"));
+        w.AddSystem(FramePhase.BeforeLateUpdate, new PhaseProbe(log, "beforeLate"));
         w.AddSystem(FramePhase.AfterLateUpdate, new PhaseProbe(log, "afterLate"));
+        w.AddSystem(FramePhase.BeforeDraw, new PhaseProbe(log, "beforeDraw"));
         w.AddSystem(FramePhase.FrameEnd, new PhaseProbe(log, "frameEnd"));
         r.StartCoroutine(Wait(WaitForFixedUpdate.Instance, log, "fixedRoutine"));
         r.StartCoroutine(Wait(null, log, "routine"));
@@ -31,8 +33,8 @@ public class FrameLoopTests
 
         Assert.Equal(new[]
         {
-            "frameStart", "r.FixedUpdate", "physics", "fixedRoutine", "r.Update", "invoke", "routine", "r.LateUpdate",
-            "tween", "afterLate", "draw", "endOfFrame", "frameEnd",
+            "frameStart", "r.FixedUpdate", "physics", "fixedRoutine", "r.Update", "invoke", "routine", "beforeLate",
+            "r.LateUpdate", "tween", "afterLate", "beforeDraw", "draw", "endOfFrame", "frameEnd",
         }, log);
     }
 
