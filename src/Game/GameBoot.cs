@@ -58,7 +58,6 @@ public static class GameBoot
         RateUsOffer.ResetStatics();
         FollowCameraSensitivity.ResetStatics();
         WifiSettings.ResetStatics();
-        MiniGameButton.ResetStatics();
         GameManager.ResetStatics();
         BaseGameManager.ResetStatics();
         BaseUIManager.ResetStatics();

@@ -110,7 +110,7 @@ public sealed class DataControllerTests : IDisposable
     public void HubReadsOfflineTimeWithTheDeviceCulture()
     {
         var now = new DateTime(2026, 12, 18, 20, 15, 2);
-        DataController.LocalNow = () => now;
+        World.Current.App.LocalClock = () => now;
         PrefData.User_LastTime = DataController.FormatLastTime(now.AddMinutes(-42));
         CreateHub();
         Assert.Equal(42, DataController.userOfflineTime);

@@ -15,9 +15,6 @@ public class NotificationPhone : Behaviour
     /// <summary>The permission request ended with "allowed".</summary>
     public static bool allowPermission;
 
-    /// <summary>The local clock; tests set a fixed time.</summary>
-    public static Func<DateTime> Now = static () => DateTime.Now;
-
     public string channelID = "channel_id";
 
     NotificationChannel? _notificationChannel;
@@ -33,7 +30,6 @@ public class NotificationPhone : Behaviour
     {
         initialized = false;
         allowPermission = false;
-        Now = static () => DateTime.Now;
     }
 
     static NotificationService Service => NotificationService.Current;
@@ -105,7 +101,7 @@ public class NotificationPhone : Behaviour
 
     /// <summary>Time from now to day <paramref name="e_addDay"/> at <paramref name="e_hour"/>:00, where day 1 is the next
     /// occurrence of that hour (now itself when it is exactly that time).</summary>
-    public static TimeSpan FCalculateTimeUntil(int e_hour, int e_addDay) => FCalculateTimeUntil(Now(), e_hour, e_addDay);
+    public static TimeSpan FCalculateTimeUntil(int e_hour, int e_addDay) => FCalculateTimeUntil(Application.localNow, e_hour, e_addDay);
 
     public static TimeSpan FCalculateTimeUntil(int e_hour) => FCalculateTimeUntil(e_hour, 1);
 
@@ -126,7 +122,7 @@ public class NotificationPhone : Behaviour
             SmallIcon = "icon_0",
             LargeIcon = "icon_1",
             ShowTimestamp = true,
-            FireTime = Now() + span,
+            FireTime = Application.localNow + span,
         };
         Service.SendNotification(notification, channelID, id);
     }
