@@ -70,8 +70,7 @@ public sealed class DataControllerTests : IDisposable
         CreateHub().OnChangeLanguage(5);
         var store = _w.World.Prefs;
 
-        using var next = new HeadlessHost(prefs: store);
-        GameBoot.ResetStatics();
+        using var next = new GameWorld(prefs: store);
         CreateHub();
         Assert.Equal(5, DataController.LanguageIndex);
         Assert.Equal("French", Localization.CurrentLanguage);

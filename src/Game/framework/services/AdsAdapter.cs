@@ -108,7 +108,7 @@ public partial class AdsAdapter : Behaviour
 
     IEnumerator WaitToStart()
     {
-        while (!(InitGame.ConsentSettled() && InitGame.InitAds)) yield return null;
+        while (!(CMPManager.Initialized && InitGame.InitAds)) yield return null;
         SetData();
         if (!_subscribed)
         {
@@ -147,7 +147,7 @@ public partial class AdsAdapter : Behaviour
     }
 
     /// <summary>The "game" parameter: the current mini-game, or the home index while no scene switcher exists.</summary>
-    static int Game => AdsSeams.MiniGameIndex();
+    static int Game => GameManager.Instance is { } gm ? gm.miniGameIndex : -1;
 
     static float Now => Time.time;
 
@@ -156,9 +156,9 @@ public partial class AdsAdapter : Behaviour
     /// <summary>The common interstitial gate: rate-us shown once and not open, adverts and interstitials on, the no-interstitial
     /// period over.</summary>
     public bool PassConditionInter() =>
-        DataController.UserRateShowed && !AdsSeams.RatePopupShowing() && _onOffAds && _interAdOnOff && _lastTimeNoInter >= _noInterDuration;
+        DataController.UserRateShowed && !TamselRate.PopupShowing && _onOffAds && _interAdOnOff && _lastTimeNoInter >= _noInterDuration;
 
-    public void ShowInterstitial(int level, where where, bool immediately, Action? onInterComplete, Action? onInterFail)
+    public virtual void ShowInterstitial(int level, where where, bool immediately, Action? onInterComplete, Action? onInterFail)
     {
         if (!PassConditionInter()) return;
         AdsFunnel.InterCallShow(Game, where);
@@ -169,7 +169,7 @@ public partial class AdsAdapter : Behaviour
         ShowInter(where, onInterComplete, onInterFail);
     }
 
-    public void ShowInterstitialAdsBreak(int level, where where, bool immediately, Action? onInterComplete, Action? onInterFail)
+    public virtual void ShowInterstitialAdsBreak(int level, where where, bool immediately, Action? onInterComplete, Action? onInterFail)
     {
         if (!PassConditionInter() || !_onOffAdsBreak) return;
         AdsFunnel.InterCallShow(Game, where);
@@ -213,7 +213,7 @@ public partial class AdsAdapter : Behaviour
         EventAds.OnResetTimeInter?.Invoke();
     }
 
-    public void ShowRewardedVideo(int gameID, Action? onRwComplete, Action? onRwFail, where where)
+    public virtual void ShowRewardedVideo(int gameID, Action? onRwComplete, Action? onRwFail, where where)
     {
         if (!_onOffAds)
         {
@@ -229,7 +229,7 @@ public partial class AdsAdapter : Behaviour
         else onRwFail?.Invoke();
     }
 
-    public void ShowAoa()
+    public virtual void ShowAoa()
     {
         if (!_onOffAds || !PrefData.open_ad_on_off) return;
         if (interStatus == ads_status.showing || rewardStatus == ads_status.showing) return;
@@ -239,25 +239,25 @@ public partial class AdsAdapter : Behaviour
         _lastTimeShowAoa = Now;
     }
 
-    public void ShowBanner()
+    public virtual void ShowBanner()
     {
         if (InitGame.Instance is { isLoadingAOA: true }) return;
-        if (AdsSeams.RatePopupShowing() || !_onOffAds || !_bannerOnOff) return;
+        if (TamselRate.PopupShowing || !_onOffAds || !_bannerOnOff) return;
         if (v1AdNetworkManager.Alive()) v1AdNetworkManager.ShowBanner();
     }
 
-    public void HideBanner()
+    public virtual void HideBanner()
     {
         if (v1AdNetworkManager.Alive()) v1AdNetworkManager.HideBanner();
     }
 
-    public void ShowMrec()
+    public virtual void ShowMrec()
     {
-        if (!_onOffAds || !_mrecBannerOnOff || AdsSeams.RatePopupShowing()) return;
+        if (!_onOffAds || !_mrecBannerOnOff || TamselRate.PopupShowing) return;
         if (v1AdNetworkManager.Alive()) v1AdNetworkManager.ShowMRec();
     }
 
-    public void HideMrec(bool isHide)
+    public virtual void HideMrec(bool isHide)
     {
         if (isHide)
         {
@@ -267,14 +267,23 @@ public partial class AdsAdapter : Behaviour
         if (v1AdNetworkManager.Alive()) v1AdNetworkManager.HideMRec();
     }
 
-    public void ForceHideMrec()
+    public virtual void ForceHideMrec()
     {
         if (v1AdNetworkManager.Alive()) v1AdNetworkManager.HideMRec();
     }
 
-    public void OffAllAds()
+    /// <summary>The SDK wrapper holds a loaded app-open advert (the start-up's loading wait asks).</summary>
+    public virtual bool HasLoadedAppOpenAd => v1AdNetworkManager.Alive() && v1AdNetworkManager.IsAdsOpenAvailable;
+
+    /// <summary>Destroys the wrapper's banner view; a later <see cref="ShowBanner"/> loads a new one.</summary>
+    public virtual void DestroyBannerAd()
     {
         if (v1AdNetworkManager.Alive()) v1AdNetworkManager.DestroyBannerAd();
+    }
+
+    public void OffAllAds()
+    {
+        DestroyBannerAd();
         HideMrec(true);
     }
 
@@ -343,7 +352,7 @@ public partial class AdsAdapter : Behaviour
     {
         if (state != AdAppState.Foreground) return;
         if (interStatus == ads_status.showing || rewardStatus == ads_status.showing || aoaStatus == ads_status.showing) return;
-        if (InitGame.ConsentSettled()) resumeApp = true;
+        if (CMPManager.Initialized) resumeApp = true;
     }
 
     void ShowAdsResume()

@@ -23,13 +23,6 @@ public partial class InitGame : Behaviour
     /// <summary>A configuration fetch succeeded and was copied.</summary>
     public static bool config_loaded;
 
-    /// <summary>The advert layer's calls; no adverts until that layer plugs itself in.</summary>
-    public static IStartupAds AdsHooks = new NoStartupAds();
-
-    /// <summary>Whether the consent flow has ended (with or without consent). There is no consent flow to wait for until the
-    /// consent layer plugs itself in.</summary>
-    public static Func<bool> ConsentSettled = () => true;
-
     // A launch is counted once even if the start-up scene is built again.
     static bool _launchCounted;
 
@@ -39,10 +32,11 @@ public partial class InitGame : Behaviour
         LoadComplete = false;
         InitAds = false;
         config_loaded = false;
-        AdsHooks = new NoStartupAds();
-        ConsentSettled = () => true;
         _launchCounted = false;
     }
+
+    static AdsAdapter? Ads => AdsAdapter.Instance;
+    static int CurrentGame => GameManager.Instance is { } gm ? gm.miniGameIndex : -1;
 
     // Scene references.
     public GameObject? loadingCanvas;
@@ -157,7 +151,7 @@ public partial class InitGame : Behaviour
                     }
                     else if (AppOpenConditionsHold())
                     {
-                        AdsHooks.ShowAoa();
+                        Ads?.ShowAoa();
                         yield return null;
                         break;
                     }
@@ -176,8 +170,8 @@ public partial class InitGame : Behaviour
         if (loadingCanvas.Alive()) loadingCanvas.SetActive(false);
         yield return TwoSeconds;
 
-        if (PrefData.on_off_ads) AdsHooks.ShowBanner();
-        else AdsHooks.DestroyBannerAd();
+        if (PrefData.on_off_ads) Ads?.ShowBanner();
+        else Ads?.DestroyBannerAd();
     }
 
     static bool AppOpenConditionsHold()
@@ -185,7 +179,7 @@ public partial class InitGame : Behaviour
         if (!PrefData.open_ad_on_off) return false;
         int launches = PrefData.count_open_app;
         bool launchAllows = (launches == 1 && PrefData.show_open_ads_first_open) || launches >= 2;
-        return launchAllows && AdsHooks.HasLoadedAppOpenAd && ConsentSettled();
+        return launchAllows && Ads is { HasLoadedAppOpenAd: true } && CMPManager.Initialized;
     }
 
     IEnumerator SceneLoader()
@@ -209,7 +203,7 @@ public partial class InitGame : Behaviour
 
     IEnumerator AdBreakRoutine(Action? action, Action? onHidden)
     {
-        bool mrecWasShowing = AdsHooks.ShowingMRec;
+        bool mrecWasShowing = AdsAdapter.showingMRec;
         if (adBreak.Alive()) adBreak.SetActive(true);
         _adBreakFill.Start(fillAdBreakImage, 0f, 1f, 0.5f, easeOut: true);
         yield return HalfSecondRealtime;
@@ -218,8 +212,8 @@ public partial class InitGame : Behaviour
         onHidden?.Invoke();
         if (adBreak.Alive()) adBreak.SetActive(false);
         _adBreakFill.Stop();
-        if (mrecWasShowing) AdsHooks.ShowMrec();
-        else AdsHooks.ShowBanner();
+        if (mrecWasShowing) Ads?.ShowMrec();
+        else Ads?.ShowBanner();
     }
 
     /// <summary>The resume-advert loading overlay; a call while it is up does nothing.</summary>
@@ -232,21 +226,21 @@ public partial class InitGame : Behaviour
 
     IEnumerator LoadingAoaRoutine()
     {
-        AdsHooks.DestroyBannerAd();
-        AdsHooks.HideMRec();
+        Ads?.DestroyBannerAd();
+        Ads?.ForceHideMrec();
         if (loadingAoa.Alive()) loadingAoa.SetActive(true);
         yield return OneSecondRealtime;
-        if (!PrefData.show_open_ads_resume) AdsHooks.ShowResumeInterstitial();
-        else if (AdsHooks.HasLoadedAppOpenAd) AdsHooks.ShowAoa();
+        if (!PrefData.show_open_ads_resume) Ads?.ShowInterstitial(CurrentGame, AdsAdapter.where.inter_resume_app, true, null, null);
+        else if (Ads is { HasLoadedAppOpenAd: true } ads) ads.ShowAoa();
         yield return TwoSecondsRealtime;
         isLoadingAOA = false;
         if (loadingAoa.Alive()) loadingAoa.SetActive(false);
-        if (AdsHooks.MrecShowing)
+        if (Ads is { mrecShowing: true } withMrec)
         {
-            AdsHooks.MrecShowing = false;
-            AdsHooks.ShowMrec();
+            withMrec.mrecShowing = false;
+            withMrec.ShowMrec();
         }
         yield return HalfSecondRealtime;
-        AdsHooks.ShowBanner();
+        Ads?.ShowBanner();
     }
 }

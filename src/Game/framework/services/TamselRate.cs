@@ -33,7 +33,7 @@ public class TamselRate : Behaviour
     }
 
     /// <summary>Opens the popup the first time it is asked in this installation; returns whether this call opened it.</summary>
-    public bool ShowRate()
+    public virtual bool ShowRate()
     {
         if (_rated) return false;
         DataController.UserRateShowed = true;

@@ -17,29 +17,24 @@ public static class TrackingEvent
     // Event names carry plain decimal numbers whatever the device culture.
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    // Seams to the parts that own these decisions: the advert entry, the rate-us popup and the scene switcher's
-    // start flag. Each plugs itself in when it exists; until then a level start behaves as after the home menu.
-
-    /// <summary>Asks the advert entry for the play-game interstitial of that game (not immediately, no callbacks).</summary>
-    public static Action<int> RequestPlayGameInterstitial = NoInterstitial;
-
-    /// <summary>Offers the rate-us popup (at most once per installation; the popup decides).</summary>
-    public static Action OfferRate = NoRate;
-
-    /// <summary>True when this is the first level start since the home menu; clears that flag.</summary>
-    public static Func<bool> TakeStartGame = TakeOwnStartFlag;
-
+    // The level-start flag of tools and scenes started without the scene switcher; the switcher's own flag wins.
     static bool _startGame = true;
 
-    static void NoInterstitial(int gameId) { }
-    static void NoRate() { }
-
-    static bool TakeOwnStartFlag()
+    /// <summary>True when this is the first level start since the home menu; clears that flag.</summary>
+    static bool TakeStartGame()
     {
+        if (GameManager.Instance is { } gm)
+        {
+            bool start = gm._startGame;
+            gm._startGame = false;
+            return start;
+        }
         bool was = _startGame;
         _startGame = false;
         return was;
     }
+
+    static void OfferRate() => TamselRate.Instance?.ShowRate();
 
     /// <summary>Analytics sink: dropped until the remote services are initialised.</summary>
     public static void LogAnalytics(string eventName, IReadOnlyList<AnalyticsParameter>? parameters = null)
@@ -75,7 +70,7 @@ public static class TrackingEvent
     public static void LogStartLv(int gameId, int level, int checkPoint)
     {
         timeStart = Time.time;
-        RequestPlayGameInterstitial(gameId);
+        AdsAdapter.Instance?.ShowInterstitial(gameId, AdsAdapter.where.inter_play_game, false, null, null);
         string form = TakeStartGame() ? "start" : "replay";
         LogAnalytics(string.Create(Inv, $"{form}_game_{gameId}_lv_{level}_cp_{checkPoint}"));
     }
@@ -113,8 +108,5 @@ public static class TrackingEvent
     {
         timeStart = 0f;
         _startGame = true;
-        RequestPlayGameInterstitial = NoInterstitial;
-        OfferRate = NoRate;
-        TakeStartGame = TakeOwnStartFlag;
     }
 }
