@@ -36,16 +36,12 @@ public static class GameBoot
     static void ResetStatics()
     {
         DataController.ResetStatics();
-        RemoteServiceInit.ResetStatics();
         InitGame.ResetStatics();
         Consts.ResetStatics();
         Yielder.ResetStatics();
-        TrackingEvent.ResetStatics();
         AudioManager.ResetStatics();
         ParticleManager.ResetStatics();
-        CMPManager.ResetStatics();
         ConsentCMP.ConsentForms.ResetStatics();
-        NotificationPhone.ResetStatics();
         TamselRate.ResetStatics();
         CheatPopup.ResetStatics();
         AdsAdapter.ResetStatics();

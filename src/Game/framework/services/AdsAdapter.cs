@@ -40,17 +40,29 @@ public partial class AdsAdapter : Behaviour
     static AdsAdapter? _instance;
     public static AdsAdapter? Instance { get => _instance.Alive() ? _instance : null; private set => _instance = value; }
 
-    public static ads_status aoaStatus, interStatus, rewardStatus;
-    public static bool backAppNotAdsResume;
-    public static bool showingMRec;
+    /// <summary>The formats' statuses and the entry point's run flags, kept on the world so that every run starts clear without a reset.</summary>
+    sealed class Flags : IWorldService
+    {
+        public ads_status aoaStatus;
+        public ads_status interStatus;
+        public ads_status rewardStatus;
+        public bool backAppNotAdsResume;
+        public bool showingMRec;
+        public bool _subscribed;
+        public void Attach(World world) { }
+    }
+
+    static Flags F => World.Current.Service<Flags>();
+
+    public static ads_status aoaStatus { get => F.aoaStatus; set => F.aoaStatus = value; }
+    public static ads_status interStatus { get => F.interStatus; set => F.interStatus = value; }
+    public static ads_status rewardStatus { get => F.rewardStatus; set => F.rewardStatus = value; }
+    public static bool backAppNotAdsResume { get => F.backAppNotAdsResume; set => F.backAppNotAdsResume = value; }
+    public static bool showingMRec { get => F.showingMRec; set => F.showingMRec = value; }
 
     public static void ResetStatics()
     {
         _instance = null;
-        aoaStatus = interStatus = rewardStatus = ads_status.loading;
-        backAppNotAdsResume = false;
-        showingMRec = false;
-        _subscribed = false;
     }
 
     public V1_AdNetworkManager? v1AdNetworkManager;
@@ -78,7 +90,7 @@ public partial class AdsAdapter : Behaviour
     /// <summary>The SDK wrapper has been started (after consent and start-up allowed it).</summary>
     public bool SdkStarted { get; private set; }
 
-    static bool _subscribed;
+    static bool _subscribed { get => F._subscribed; set => F._subscribed = value; }
     bool _duplicate;
     int _seenActivityFrame = -1;
     LocalAdNetwork? _network;

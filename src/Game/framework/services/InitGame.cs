@@ -16,23 +16,31 @@ public partial class InitGame : Behaviour
     /// <summary>The live start-up object, or null.</summary>
     public static InitGame? Instance { get => _instance.Alive() ? _instance : null; private set => _instance = value; }
 
+    /// <summary>The start-up flags other parts wait on, kept on the world so that every run starts clear without a reset.</summary>
+    sealed class Flags : IWorldService
+    {
+        public bool LoadComplete;
+        public bool InitAds;
+        public bool config_loaded;
+        public bool _launchCounted;
+        public void Attach(World world) { }
+    }
+
+    static Flags F => World.Current.Service<Flags>();
+
     /// <summary>The loading screen is over; the home menu may activate. Never cleared.</summary>
-    public static bool LoadComplete;
+    public static bool LoadComplete { get => F.LoadComplete; set => F.LoadComplete = value; }
     /// <summary>The advertising SDK may start.</summary>
-    public static bool InitAds;
+    public static bool InitAds { get => F.InitAds; set => F.InitAds = value; }
     /// <summary>A configuration fetch succeeded and was copied.</summary>
-    public static bool config_loaded;
+    public static bool config_loaded { get => F.config_loaded; set => F.config_loaded = value; }
 
     // A launch is counted once even if the start-up scene is built again.
-    static bool _launchCounted;
+    static bool _launchCounted { get => F._launchCounted; set => F._launchCounted = value; }
 
     internal static void ResetStatics()
     {
         _instance = null;
-        LoadComplete = false;
-        InitAds = false;
-        config_loaded = false;
-        _launchCounted = false;
     }
 
     static AdsAdapter? Ads => AdsAdapter.Instance;

@@ -10,10 +10,20 @@ namespace Game;
 /// </summary>
 public class NotificationPhone : Behaviour
 {
+    /// <summary>The run's channel and permission flags, kept on the world so that every run starts clear without a reset.</summary>
+    sealed class Flags : IWorldService
+    {
+        public bool initialized;
+        public bool allowPermission;
+        public void Attach(World world) { }
+    }
+
+    static Flags F => World.Current.Service<Flags>();
+
     /// <summary>The channel was registered in this run.</summary>
-    public static bool initialized;
+    public static bool initialized { get => F.initialized; set => F.initialized = value; }
     /// <summary>The permission request ended with "allowed".</summary>
-    public static bool allowPermission;
+    public static bool allowPermission { get => F.allowPermission; set => F.allowPermission = value; }
 
     public string channelID = "channel_id";
 
@@ -25,12 +35,6 @@ public class NotificationPhone : Behaviour
     const string Content2 = "Time to play the game!";
     const string Content3 = "Come relieve stress with me.";
     const string Content4 = "Don't be discouraged, let's overcome the challenge together 💖💖";
-
-    internal static void ResetStatics()
-    {
-        initialized = false;
-        allowPermission = false;
-    }
 
     static NotificationService Service => NotificationService.Current;
 

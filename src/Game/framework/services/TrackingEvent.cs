@@ -10,15 +10,25 @@ namespace Game;
 /// </summary>
 public static class TrackingEvent
 {
+    /// <summary>The level clock and the stand-alone start flag, kept on the world so that every run starts clear without a reset.</summary>
+    sealed class Flags : IWorldService
+    {
+        public float timeStart;
+        public bool _startGame = true;
+        public void Attach(World world) { }
+    }
+
+    static Flags F => World.Current.Service<Flags>();
+
     /// <summary>Game time (seconds) when the current level started; not reset between levels.</summary>
-    public static float timeStart;
+    public static float timeStart { get => F.timeStart; set => F.timeStart = value; }
 
     static readonly Dictionary<string, string> NoAttributionParams = new();
     // Event names carry plain decimal numbers whatever the device culture.
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     // The level-start flag of tools and scenes started without the scene switcher; the switcher's own flag wins.
-    static bool _startGame = true;
+    static bool _startGame { get => F._startGame; set => F._startGame = value; }
 
     /// <summary>True when this is the first level start since the home menu; clears that flag.</summary>
     static bool TakeStartGame()
@@ -103,10 +113,4 @@ public static class TrackingEvent
 
     public static void LogRebirthPlayer() =>
         LogAnalytics(string.Create(Inv, $"player_rebirth_{DataController.UserRebirth}"));
-
-    public static void ResetStatics()
-    {
-        timeStart = 0f;
-        _startGame = true;
-    }
 }
