@@ -148,6 +148,8 @@ public sealed class TrackingEventTests : SharedFixture
     [Fact]
     public void Service_failures_are_logged_and_never_reach_the_game()
     {
+        // As in a launch: the world takes what game code catches instead of rethrowing it to the test.
+        Host.World.RethrowExceptions = false;
         Host.World.Service<AnalyticsService>().SimulatedFailure = new InvalidOperationException("sdk down");
         Host.World.Service<AttributionService>().SimulatedFailure = new InvalidOperationException("sdk down");
 
@@ -155,6 +157,13 @@ public sealed class TrackingEventTests : SharedFixture
         TrackingEvent.LogAttribution("x", null);
 
         Assert.Equal(2, Host.World.Logger.Captured.Count(e => e.Level == LogLevel.Error && e.Message.Contains("sdk down")));
+    }
+
+    [Fact]
+    public void A_world_that_rethrows_lets_a_service_failure_reach_the_test()
+    {
+        Host.World.Service<AnalyticsService>().SimulatedFailure = new InvalidOperationException("sdk down");
+        Assert.Throws<InvalidOperationException>(() => TrackingEvent.LogFailLv(1, 0, 0));
     }
 
     [Fact]

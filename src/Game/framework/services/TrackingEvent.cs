@@ -54,10 +54,7 @@ public static class TrackingEvent
         {
             World.Current.Service<AnalyticsService>().LogEvent(eventName, parameters);
         }
-        catch (Exception e)
-        {
-            Log.Error($"[TrackingEvent] analytics '{eventName}' failed: {e}");
-        }
+        catch (Exception e) when (World.Current.Absorb(e, $"[TrackingEvent] analytics '{eventName}'")) { }
     }
 
     /// <summary>Attribution sink: dropped while the service is stopped; a null map is sent as empty.</summary>
@@ -69,10 +66,7 @@ public static class TrackingEvent
             if (service.IsStopped) return;
             service.TrackEvent(eventName, parameters ?? NoAttributionParams);
         }
-        catch (Exception e)
-        {
-            Log.Error($"[TrackingEvent] attribution '{eventName}' failed: {e}");
-        }
+        catch (Exception e) when (World.Current.Absorb(e, $"[TrackingEvent] attribution '{eventName}'")) { }
     }
 
     // Level events --------------------------------------------------------------------------------------

@@ -382,9 +382,6 @@ public class V1_AdNetworkManager : Behaviour
                     ["currency"] = v.CurrencyCode,
                 });
         }
-        catch (Exception e)
-        {
-            Log.Error($"[Ads] revenue report failed: {e.Message}");
-        }
+        catch (Exception e) when (World.Current.Absorb(e, "[Ads] revenue report")) { }
     }
 }
