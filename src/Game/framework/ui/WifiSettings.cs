@@ -2,14 +2,8 @@ using Engine;
 
 namespace Game;
 
-/// <summary>The settings popup as the UI root and the loading overlays use it.</summary>
-public interface ISettingsPopup
-{
-    void Show(bool isInGame);
-    void ToggleHomeButton(bool isActive);
-}
-
-/// <summary>Opens the system's Wi-Fi settings. The desktop host plugs in its own opener; without one the request is logged.</summary>
+/// <summary>Opens the system's Wi-Fi settings: an edge of the game, where the desktop host puts its own opener; without
+/// one the request is logged.</summary>
 public static class WifiSettings
 {
     /// <summary>The identifier of the settings screen, as a phone names it.</summary>
