@@ -15,9 +15,8 @@ public static class BaseModeBench
     public static void Run(string[] args)
     {
         using var host = new HeadlessHost(seed: 1);
-        GameBoot.ResetStatics();
+        GameBoot.Install(host.World);
         Log.Enabled = false;
-        host.World.Scenes.Register(BrainrotBaseScene.Name, BrainrotBaseScene.Build);
         host.World.Scenes.LoadImmediate(BrainrotBaseScene.Name);
         host.Step(3);
         var scene = host.World.Scenes.Contents<BrainrotBaseScene.Built>()!;

@@ -44,19 +44,8 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back button, not a quit key
 
-        var world = new World(new WorldOptions
-        {
-            Seed = _options.Seed ?? Environment.TickCount,
-            Prefs = PrefStore.Open(_dataDir),
-            DataDirectory = _dataDir,
-        });
+        var world = Boot(_options, _dataDir);
         _world = world;
-        World.SetCurrent(world);
-        world.Logger.Echo = true;
-        world.App.platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
-            : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
-        world.App.UrlOpener = OpenUrl;
-        if (_options.Offline) world.App.ReachabilityOverride = NetworkReachability.NotReachable;
         _audio = new RaylibAudio();
         world.Service<AudioSystem>().Backend = _audio;
         _renderer = new SceneRenderer();
@@ -64,8 +53,6 @@ internal sealed class DesktopHost : IDisposable
         _overlay = new Overlay(_renderer, _ui);
         UpdateScreenSize(world);
 
-        Game.GameBoot.Install(world);
-        Game.WifiSettings.Opener = NetworkSettings.Open;
         if (world.Scenes.sceneCountInBuildSettings == 0) Showcase.Register(world);
         else if (world.Scenes.IndexOf(Showcase.Name) < 0) Showcase.Register(world);
         if (world.Scenes.IndexOf(CutsceneLab.Name) < 0) CutsceneLab.Register(world);
@@ -81,6 +68,27 @@ internal sealed class DesktopHost : IDisposable
         else world.Scenes.LoadImmediate(0);
 
         return Loop(world);
+    }
+
+    /// <summary>The world of a launch, made current: the game installed on it and the desktop's openers plugged in. Needs
+    /// no window, so the tests boot it too.</summary>
+    internal static World Boot(Options options, string dataDir)
+    {
+        var world = new World(new WorldOptions
+        {
+            Seed = options.Seed ?? Environment.TickCount,
+            Prefs = PrefStore.Open(dataDir),
+            DataDirectory = dataDir,
+        });
+        World.SetCurrent(world);
+        world.Logger.Echo = true;
+        world.App.platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+            : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
+        world.App.UrlOpener = OpenUrl;
+        if (options.Offline) world.App.ReachabilityOverride = NetworkReachability.NotReachable;
+        Game.GameBoot.Install(world);
+        Game.WifiSettings.Opener = NetworkSettings.Open;
+        return world;
     }
 
     int Loop(World world)

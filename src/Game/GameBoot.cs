@@ -15,8 +15,6 @@ public static class GameBoot
     public static void Install(World world)
     {
         ResetStatics();
-        InitGame.AdsHooks = new AdsStartupHooks();
-        ServiceObjects.PlugSeams();
         InstallContent(world);
 
         // Build order: index 0 start-up, 1 home menu, then one scene per game.
@@ -33,41 +31,31 @@ public static class GameBoot
         ServicesLabScenes.Register(world);
     }
 
-    /// <summary>Puts the game's statics back to a fresh launch. Every launch runs it (through <see cref="Install"/>) and every
-    /// game test calls it in its setup; each class with statics adds its reset here.</summary>
-    public static void ResetStatics()
+    /// <summary>Puts the game's statics back to a fresh launch; part of <see cref="Install"/>, so a launch and every test
+    /// start alike. Each class with statics that are not kept on the world adds its reset here.</summary>
+    static void ResetStatics()
     {
         DataController.ResetStatics();
-        RemoteServiceInit.ResetStatics();
         InitGame.ResetStatics();
         Consts.ResetStatics();
-        Utils.ResetStatics();
         Yielder.ResetStatics();
-        TrackingEvent.ResetStatics();
         AudioManager.ResetStatics();
         ParticleManager.ResetStatics();
-        CMPManager.ResetStatics();
         ConsentCMP.ConsentForms.ResetStatics();
-        NotificationPhone.ResetStatics();
         TamselRate.ResetStatics();
         CheatPopup.ResetStatics();
         AdsAdapter.ResetStatics();
         EventAds.ResetStatics();
-        AdsSeams.ResetStatics();
-        MenuAds.ResetStatics();
-        RateUsOffer.ResetStatics();
-        FollowCameraSensitivity.ResetStatics();
         WifiSettings.ResetStatics();
-        MiniGameButton.ResetStatics();
         GameManager.ResetStatics();
         BaseGameManager.ResetStatics();
+        CameraSensSetter.ResetStatics();
         BaseUIManager.ResetStatics();
         HomeUIController.ResetStatics();
         UINotify.ResetStatics();
         Timer.ResetStatics();
         EndUI.ResetStatics();
         BaseModeStatics.Reset();
-        GameWiring.Connect();
     }
 
     static void RegisterStandIns(World world)

@@ -244,7 +244,19 @@ public sealed partial class World
     public void Guard(Action action, string context)
     {
         try { action(); }
-        catch (Exception e) when (!RethrowExceptions) { Log.Exception(e, context); }
+        catch (Exception e) when (Absorb(e, context)) { }
+    }
+
+    /// <summary>
+    /// The same policy for code that catches on its own, as an exception filter: <c>catch (Exception e) when
+    /// (World.Current.Absorb(e, "context"))</c>. Logs the exception with its context and takes it, or, when this world
+    /// rethrows (tests), leaves it to go on.
+    /// </summary>
+    public bool Absorb(Exception e, string context)
+    {
+        if (RethrowExceptions) return false;
+        Log.Exception(e, context);
+        return true;
     }
 
     // Application events ----------------------------------------------------------------------------

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 /// <summary>Single-precision math helpers in the shape game code expects (degrees for angles).</summary>

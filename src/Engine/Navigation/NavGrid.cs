@@ -94,15 +94,15 @@ internal sealed class NavGrid : IWorldService
         float minNormalY = MathF.Cos(Math.Clamp(s.agentSlope, 0f, 89.9f) * MathF.PI / 180f);
         var open = new bool[_w * _d];
         for (int z = 0; z < _d; z++)
-        for (int x = 0; x < _w; x++)
-        {
-            int i = z * _w + x;
-            var origin = new Vector3(_x0 + (x + 0.5f) * cell, top, _z0 + (z + 0.5f) * cell);
-            if (!physics.RaycastStatic(origin, -Vector3.UnitY, out var hit, reach, s.layerMask)) continue;
-            _height[i] = hit.point.Y;
-            _normal[i] = hit.normal;
-            open[i] = hit.normal.Y >= minNormalY;
-        }
+            for (int x = 0; x < _w; x++)
+            {
+                int i = z * _w + x;
+                var origin = new Vector3(_x0 + (x + 0.5f) * cell, top, _z0 + (z + 0.5f) * cell);
+                if (!physics.RaycastStatic(origin, -Vector3.UnitY, out var hit, reach, s.layerMask)) continue;
+                _height[i] = hit.point.Y;
+                _normal[i] = hit.normal;
+                open[i] = hit.normal.Y >= minNormalY;
+            }
         Erode(open, s.agentRadius);
         Link();
         Label();
@@ -139,19 +139,19 @@ internal sealed class NavGrid : IWorldService
         int r = (int)MathF.Ceiling(reach / cell);
         float reach2 = reach * reach;
         for (int z = 0; z < _d; z++)
-        for (int x = 0; x < _w; x++)
-        {
-            int i = z * _w + x;
-            if (!open[i] || !IsEdge(open, x, z)) continue;
-            for (int dz = -r; dz <= r; dz++)
-            for (int dx = -r; dx <= r; dx++)
+            for (int x = 0; x < _w; x++)
             {
-                int nx = x + dx, nz = z + dz;
-                if ((uint)nx >= (uint)_w || (uint)nz >= (uint)_d) continue;
-                float ddx = dx * cell, ddz = dz * cell;
-                if (ddx * ddx + ddz * ddz < reach2 || (dx == 0 && dz == 0)) _walk[nz * _w + nx] = false;
+                int i = z * _w + x;
+                if (!open[i] || !IsEdge(open, x, z)) continue;
+                for (int dz = -r; dz <= r; dz++)
+                    for (int dx = -r; dx <= r; dx++)
+                    {
+                        int nx = x + dx, nz = z + dz;
+                        if ((uint)nx >= (uint)_w || (uint)nz >= (uint)_d) continue;
+                        float ddx = dx * cell, ddz = dz * cell;
+                        if (ddx * ddx + ddz * ddz < reach2 || (dx == 0 && dz == 0)) _walk[nz * _w + nx] = false;
+                    }
             }
-        }
     }
 
     bool IsEdge(bool[] open, int x, int z)
@@ -687,12 +687,12 @@ internal sealed class NavGrid : IWorldService
         _rowBits = new ulong[_rowWords * _d];
         _columnBits = new ulong[_columnWords * _w];
         for (int z = 0; z < _d; z++)
-        for (int x = 0; x < _w; x++)
-        {
-            if (!_walk[z * _w + x]) continue;
-            _rowBits[z * _rowWords + (x >> 6)] |= 1UL << (x & 63);
-            _columnBits[x * _columnWords + (z >> 6)] |= 1UL << (z & 63);
-        }
+            for (int x = 0; x < _w; x++)
+            {
+                if (!_walk[z * _w + x]) continue;
+                _rowBits[z * _rowWords + (x >> 6)] |= 1UL << (x & 63);
+                _columnBits[x * _columnWords + (z >> 6)] |= 1UL << (z & 63);
+            }
     }
 
     /// <summary>

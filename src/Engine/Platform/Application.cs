@@ -34,6 +34,14 @@ public sealed class AppState
     public Func<string, bool>? UrlOpener { get; set; }
     public Action<long>? Vibrator { get; set; }
 
+    /// <summary>Reads the device's local date and time. The one reading of the wall clock that game code may make (the
+    /// last-exit time, reminder times, the players-online hours); tests replace it to stand at a chosen moment.</summary>
+    public Func<DateTime> LocalClock { get; set; } = ReadLocalClock;
+
+#pragma warning disable RS0030 // the one permitted reading of the local wall clock
+    static DateTime ReadLocalClock() => DateTime.Now;
+#pragma warning restore RS0030
+
     public event Action<bool>? Paused;
     public event Action<bool>? FocusChanged;
     public event Action? Quitting;
@@ -108,6 +116,8 @@ public static class Application
     public static bool isDebugBuild => A.isDebugBuild;
     public static string persistentDataPath => A.persistentDataPath;
     public static NetworkReachability internetReachability => A.internetReachability;
+    /// <summary>The device's local date and time, through the world's <see cref="AppState.LocalClock"/>.</summary>
+    public static DateTime localNow => A.LocalClock();
     public static void Quit() => A.Quit();
     public static void OpenURL(string url) => A.OpenURL(url);
     public static event Action<bool>? Paused { add => A.Paused += value; remove => A.Paused -= value; }
@@ -151,13 +161,27 @@ public static class SystemInfo
                 ? SystemLanguage.ChineseTraditional : SystemLanguage.ChineseSimplified;
         return c.TwoLetterISOLanguageName switch
         {
-            "en" => SystemLanguage.English, "vi" => SystemLanguage.Vietnamese, "es" => SystemLanguage.Spanish,
-            "pt" => SystemLanguage.Portuguese, "fr" => SystemLanguage.French, "de" => SystemLanguage.German,
-            "it" => SystemLanguage.Italian, "ru" => SystemLanguage.Russian, "ja" => SystemLanguage.Japanese,
-            "ko" => SystemLanguage.Korean, "th" => SystemLanguage.Thai, "id" => SystemLanguage.Indonesian,
-            "tr" => SystemLanguage.Turkish, "ar" => SystemLanguage.Arabic, "hi" => SystemLanguage.Hindi,
-            "pl" => SystemLanguage.Polish, "nl" => SystemLanguage.Dutch, "sv" => SystemLanguage.Swedish,
-            "uk" => SystemLanguage.Ukrainian, "ms" => SystemLanguage.Malay, "fil" => SystemLanguage.Filipino,
+            "en" => SystemLanguage.English,
+            "vi" => SystemLanguage.Vietnamese,
+            "es" => SystemLanguage.Spanish,
+            "pt" => SystemLanguage.Portuguese,
+            "fr" => SystemLanguage.French,
+            "de" => SystemLanguage.German,
+            "it" => SystemLanguage.Italian,
+            "ru" => SystemLanguage.Russian,
+            "ja" => SystemLanguage.Japanese,
+            "ko" => SystemLanguage.Korean,
+            "th" => SystemLanguage.Thai,
+            "id" => SystemLanguage.Indonesian,
+            "tr" => SystemLanguage.Turkish,
+            "ar" => SystemLanguage.Arabic,
+            "hi" => SystemLanguage.Hindi,
+            "pl" => SystemLanguage.Polish,
+            "nl" => SystemLanguage.Dutch,
+            "sv" => SystemLanguage.Swedish,
+            "uk" => SystemLanguage.Ukrainian,
+            "ms" => SystemLanguage.Malay,
+            "fil" => SystemLanguage.Filipino,
             "iv" => SystemLanguage.English,
             _ => SystemLanguage.Unknown,
         };

@@ -81,8 +81,8 @@ public sealed class UIRegistry : IWorldService
     }
 
     /// <summary>
-    /// Lays out <paramref name="rt"/>. For the root, <paramref name="rootBox"/> and <paramref name="rootMatrix"/> are its
-    /// box and placement; for others they are the parent's box and matrix.
+    /// Lays out <paramref name="rt"/>. For the root, <paramref name="parentBox"/> and <paramref name="parentMatrix"/> are its
+    /// own box and placement; for others they are the parent's box and matrix.
     /// </summary>
     void Visit(RectTransform rt, Canvas canvas, Rect parentBox, Matrix3x2 parentMatrix, float alpha, bool blocks, bool hasClip, Rect clip, bool isRoot = false)
     {

@@ -3,17 +3,12 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// Calls the base mode makes into parts of the game that plug themselves in later (adverts, the tutorial, the popups,
-/// stealing). Each default does the safe nothing, so the mode plays on its own; <see cref="ResetStatics"/> puts them back.
+/// Calls the base mode makes into parts of the game that are not built yet (the free-money and collection popups, the
+/// tutorial, stealing); each part deletes its hooks when it lands and is then called directly. Each default does the
+/// safe nothing, so the mode plays on its own; <see cref="ResetStatics"/> puts them back.
 /// </summary>
 public static class BaseModeHooks
 {
-    /// <summary>A rewarded advert: (game id, on complete, on fail, placement), through the advert entry point.</summary>
-    public static Action<int, Action?, Action?, AdsAdapter.where> ShowRewardedVideo = Rewarded;
-
-    /// <summary>An interstitial break: (level, placement, immediately). Shown only when the advert rules allow.</summary>
-    public static Action<int, AdsAdapter.where, bool> ShowInterstitialAdsBreak = InterstitialBreak;
-
     /// <summary>The free-money popup, opened when the player cannot pay.</summary>
     public static Action ShowFreeMoneyPopup = static () => Log.Info("[BaseMode] Not enough money; the free-money offer is not available.");
 
@@ -37,29 +32,14 @@ public static class BaseModeHooks
     /// <summary>Whether a character's steal component carries a brainrot.</summary>
     public static Func<CharacterStatus, bool> IsCarrying = static _ => false;
 
-    /// <summary>The rate-us offer; shown at most once per installation by its owner.</summary>
-    public static Action ShowRate = static () => RateUsOffer.TryShow();
-
     /// <summary>A character's hit receiver takes its teleport hit.</summary>
     public static Action<CharacterStatus> OnTeleportHit = static _ => { };
 
     /// <summary>The player's hit receiver toggles its shield (after a rebirth).</summary>
     public static Action<Player> ToggleShield = static _ => { };
 
-    static void Rewarded(int gameId, Action? onComplete, Action? onFail, AdsAdapter.where placement)
-    {
-        var ads = AdsAdapter.Instance;
-        if (ads is not null) ads.ShowRewardedVideo(gameId, onComplete, onFail, placement);
-        else Consts.ShowToast(Consts.no_ads, 0);
-    }
-
-    static void InterstitialBreak(int level, AdsAdapter.where placement, bool immediately) =>
-        AdsAdapter.Instance?.ShowInterstitialAdsBreak(level, placement, immediately, null, null);
-
     public static void ResetStatics()
     {
-        ShowRewardedVideo = Rewarded;
-        ShowInterstitialAdsBreak = InterstitialBreak;
         ShowFreeMoneyPopup = static () => Log.Info("[BaseMode] Not enough money; the free-money offer is not available.");
         UpdateCollection = static (_, _) => { };
         CheckTutorialList = static _ => { };
@@ -70,7 +50,6 @@ public static class BaseModeHooks
         StartSteal = static (_, _, _) => { };
         ForceCancelSteal = static _ => { };
         IsCarrying = static _ => false;
-        ShowRate = static () => RateUsOffer.TryShow();
         OnTeleportHit = static _ => { };
         ToggleShield = static _ => { };
     }

@@ -6,7 +6,6 @@ public static class BaseModeStatics
     public static void Reset()
     {
         BaseModeHooks.ResetStatics();
-        OfflineEarnings.ResetStatics();
         GamePool.ResetStatics();
         BrainrotSpawnerManager.ResetStatics();
         CharactersManager.ResetStatics();

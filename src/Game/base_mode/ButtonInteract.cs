@@ -58,12 +58,12 @@ public class ButtonInteract : Behaviour
         // The advert's completion acts on the brainrot the advert was for, or on nothing if it has left reach meanwhile.
         var target = player.BrainrotsInReach.Count > 0 ? player.BrainrotsInReach[0] : null;
         TrackingEvent.LogAnalytics("rw_brainrot_steal", AnalyticsParameters.Rebirth());
-        BaseModeHooks.ShowRewardedVideo(DataController.UserRebirth, () =>
+        AdsAdapter.Instance?.ShowRewardedVideo(DataController.UserRebirth, () =>
         {
             var p = Player.Instance;
             if (p is null || target is null || p.BrainrotsInReach.Count == 0 || p.BrainrotsInReach[0] != target) return;
             p.Interact(true);
-            if (!DataController.UserRateShowed) BaseModeHooks.ShowRate();
+            if (!DataController.UserRateShowed) TamselRate.Instance?.ShowRate();
         }, Consts.NotiAdsFail, AdsAdapter.where.rw_brainrot_steal_brainrot);
     }
 

@@ -24,7 +24,7 @@ public class ButtonUnlockDoor : Behaviour
     void OnClick()
     {
         TrackingEvent.LogAnalytics("rw_brainrot_unlock_base_enemy", AnalyticsParameters.Rebirth());
-        BaseModeHooks.ShowRewardedVideo(DataController.UserRebirth, static () => Player.Instance?.Player_UnlockDoor(), Consts.NotiAdsFail,
+        AdsAdapter.Instance?.ShowRewardedVideo(DataController.UserRebirth, static () => Player.Instance?.Player_UnlockDoor(), Consts.NotiAdsFail,
             AdsAdapter.where.rw_brainrot_unlock_base_enemy);
     }
 }

@@ -9,7 +9,16 @@ public class GamePool : ObjectPool
     public static GamePool? Instance => _instance.Alive() ? _instance : null;
 
     /// <summary>Set once the pools are built; the bases and the conveyor wait for it.</summary>
-    public static bool poolInit;
+    /// <summary>Whether the pools are filled, kept on the world so that every run starts clear without a reset.</summary>
+    sealed class Flags : IWorldService
+    {
+        public bool poolInit;
+        public void Attach(World world) { }
+    }
+
+    static Flags F => World.Current.Service<Flags>();
+
+    public static bool poolInit { get => F.poolInit; set => F.poolInit = value; }
 
     /// <summary>The brainrot templates, index = id (scene data).</summary>
     public List<BaseBrainrot> brainrotTemplates = new();
@@ -75,6 +84,5 @@ public class GamePool : ObjectPool
     public static void ResetStatics()
     {
         _instance = null;
-        poolInit = false;
     }
 }

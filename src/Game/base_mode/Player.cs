@@ -71,7 +71,7 @@ public class Player : CharacterStatus
     void OfferTeleportHome()
     {
         TrackingEvent.LogAnalytics("rw_brainrot_teleport_home", AnalyticsParameters.Rebirth());
-        BaseModeHooks.ShowRewardedVideo(DataController.UserRebirth, TeleportToBase, Consts.NotiAdsFail, AdsAdapter.where.rw_brainrot_teleport_home);
+        AdsAdapter.Instance?.ShowRewardedVideo(DataController.UserRebirth, TeleportToBase, Consts.NotiAdsFail, AdsAdapter.where.rw_brainrot_teleport_home);
     }
 
     // Reach -----------------------------------------------------------------------------------------------
@@ -156,13 +156,13 @@ public class Player : CharacterStatus
         {
             case InteractResult.BuyDone:
                 AudioManager.Instance?.PlayBrainRotSound(b.id, true);
-                BaseModeHooks.ShowInterstitialAdsBreak(DataController.UserRebirth, AdsAdapter.where.inter_brainrot_buy, false);
+                AdsAdapter.Instance?.ShowInterstitialAdsBreak(DataController.UserRebirth, AdsAdapter.where.inter_brainrot_buy, false, null, null);
                 if (BaseModeHooks.TutorialRunning())
                 {
                     BaseModeHooks.CheckTutorialList(0);
                     BaseModeHooks.TutorialBuy();
                 }
-                if (!DataController.UserRateShowed) BaseModeHooks.ShowRate();
+                if (!DataController.UserRateShowed) TamselRate.Instance?.ShowRate();
                 RemoveBrainrot(b);
                 break;
             case InteractResult.Done:

@@ -67,7 +67,7 @@ public class Reward_BaseSlot : BaseSlot
     void RequestAdvert()
     {
         TrackingEvent.LogAnalytics("rw_brainrot_unlock_base_slot_" + slotID, AnalyticsParameters.Rebirth());
-        BaseModeHooks.ShowRewardedVideo(DataController.UserRebirth, Unlocked, Consts.NotiAdsFail, AdsAdapter.where.rw_brainrot_unlock_base_slot);
+        AdsAdapter.Instance?.ShowRewardedVideo(DataController.UserRebirth, Unlocked, Consts.NotiAdsFail, AdsAdapter.where.rw_brainrot_unlock_base_slot);
     }
 
     public void CancelUnlock()

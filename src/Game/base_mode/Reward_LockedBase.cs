@@ -33,7 +33,7 @@ public class Reward_LockedBase : Behaviour
     void RequestAdvert()
     {
         TrackingEvent.LogAnalytics("rw_brainrot_lock_base", AnalyticsParameters.Rebirth());
-        BaseModeHooks.ShowRewardedVideo(DataController.UserRebirth, OnLockGranted, Consts.NotiAdsFail, AdsAdapter.where.rw_brainrot_lock_base);
+        AdsAdapter.Instance?.ShowRewardedVideo(DataController.UserRebirth, OnLockGranted, Consts.NotiAdsFail, AdsAdapter.where.rw_brainrot_lock_base);
         if (circleRenderer.Alive()) circleRenderer!.material.SetFloat(Arc1, 360f);
     }
 

@@ -14,9 +14,7 @@ public class UIController : Behaviour
     /// <summary>The context button as built in the scene; it starts hidden, so it cannot register itself before it is first shown.</summary>
     public ButtonInteract? buttonInteractRef;
     /// <summary>Opens the settings popup of the global UI root.</summary>
-    public static Action OpenSettings = DefaultOpenSettings;
-
-    static void DefaultOpenSettings()
+    static void OpenSettings()
     {
         if (HomeUIController.Instance is { } root) root.OpenSetting(true);
         else Log.Info("[HUD] There is no UI root with a settings popup.");
@@ -33,7 +31,7 @@ public class UIController : Behaviour
     {
         _instance = this;
         if (buttonInteractRef.Alive()) SetButtonInteract(buttonInteractRef!);
-        if (buttonPause.Alive()) buttonPause!.onClick.AddListener(static () => OpenSettings());
+        if (buttonPause.Alive()) buttonPause!.onClick.AddListener(OpenSettings);
     }
 
     protected override void Start()
@@ -75,6 +73,5 @@ public class UIController : Behaviour
     {
         _instance = null;
         UIIndicatorController.Instance = null;
-        OpenSettings = DefaultOpenSettings;
     }
 }

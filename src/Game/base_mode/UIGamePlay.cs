@@ -37,7 +37,7 @@ public class UIGamePlay : Behaviour
 
     void OnAction()
     {
-        if (on_off_bonus_inter) BaseModeHooks.ShowInterstitialAdsBreak(DataController.UserRebirth, AdsAdapter.where.inter_bonus_attack, false);
+        if (on_off_bonus_inter) AdsAdapter.Instance?.ShowInterstitialAdsBreak(DataController.UserRebirth, AdsAdapter.where.inter_bonus_attack, false, null, null);
     }
 
     public void DisplayMoney(long money, bool isEarn)
@@ -67,5 +67,11 @@ public class UIGamePlay : Behaviour
         if (buttonTeleportHome.Alive() && buttonTeleportHome!.gameObject.activeSelf != state) buttonTeleportHome.gameObject.SetActive(state);
     }
 
-    public static void ResetStatics() => ShowCollection = ShowRebirth = ShowStore = ShowInventory = null;
+    public static void ResetStatics()
+    {
+        ShowCollection = null;
+        ShowRebirth = null;
+        ShowStore = null;
+        ShowInventory = null;
+    }
 }

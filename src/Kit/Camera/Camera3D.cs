@@ -9,9 +9,19 @@ namespace Kit;
 /// </summary>
 public class Camera3D : Behaviour
 {
-    static Camera3D? _instance;
-    /// <summary>The follow camera of the player; unset once its object is gone.</summary>
-    public static Camera3D? Instance { get => _instance.Alive() ? _instance : null; private set => _instance = value; }
+    /// <summary>The follow camera of the player; unset once its object is gone. Kept on the world, so a new world starts
+    /// without one.</summary>
+    public static Camera3D? Instance
+    {
+        get => World.Current.Service<Published>().Camera is { } c && c.Alive() ? c : null;
+        private set => World.Current.Service<Published>().Camera = value;
+    }
+
+    sealed class Published : IWorldService
+    {
+        public Camera3D? Camera;
+        public void Attach(World world) { }
+    }
 
     public CharacterActor? targetActor;
     public Vector3 headOffset = new(0f, 1.6f, 0f);

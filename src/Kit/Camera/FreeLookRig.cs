@@ -48,8 +48,19 @@ public struct Orbit
 /// </summary>
 public class FreeLookRig : VirtualCameraBase
 {
-    /// <summary>Where every rig reads its axis input by name; replace it to feed touch drags in.</summary>
-    public static Func<string, float> GetInputAxis = DefaultInputAxis;
+    /// <summary>Where every rig reads its axis input by name; replace it to feed touch drags in. The source belongs to the
+    /// current world, so a new world reads the engine's own axes until something replaces it there.</summary>
+    public static Func<string, float> GetInputAxis
+    {
+        get => World.Current.Service<AxisSource>().Read;
+        set => World.Current.Service<AxisSource>().Read = value;
+    }
+
+    sealed class AxisSource : IWorldService
+    {
+        public Func<string, float> Read = DefaultInputAxis;
+        public void Attach(World world) { }
+    }
 
     public static float DefaultInputAxis(string axisName) => Input.GetAxis(axisName);
 

@@ -80,9 +80,9 @@ public class InputAxes : Behaviour, IDragHandler, IEndDragHandler
     public void ToggleLocked(bool locked) => isLocked = locked;
     public void ToggleDrag(bool dragging) => drag = dragging;
 
-    /// <summary>A pointer moved by <paramref name="delta"/> pixels while dragging.</summary>
     int _lastDragFrame = -1;
 
+    /// <summary>A pointer moved by <paramref name="delta"/> pixels while dragging.</summary>
     public virtual void OnDrag(Vector2 delta)
     {
         drag = true;

@@ -151,15 +151,26 @@ public sealed class NotificationService : IWorldService
         foreach (var c in _channels.Values)
             channels.Add(new JsonObject
             {
-                ["id"] = c.Id, ["name"] = c.Name, ["description"] = c.Description, ["importance"] = (int)c.Importance,
-                ["bypass_dnd"] = c.CanBypassDnd, ["badge"] = c.CanShowBadge, ["lights"] = c.EnableLights, ["vibration"] = c.EnableVibration,
+                ["id"] = c.Id,
+                ["name"] = c.Name,
+                ["description"] = c.Description,
+                ["importance"] = (int)c.Importance,
+                ["bypass_dnd"] = c.CanBypassDnd,
+                ["badge"] = c.CanShowBadge,
+                ["lights"] = c.EnableLights,
+                ["vibration"] = c.EnableVibration,
             });
         var scheduled = new JsonArray();
         foreach (var (id, (n, channel)) in _scheduled)
             scheduled.Add(new JsonObject
             {
-                ["id"] = id, ["channel"] = channel, ["title"] = n.Title, ["text"] = n.Text,
-                ["small_icon"] = n.SmallIcon, ["large_icon"] = n.LargeIcon, ["show_timestamp"] = n.ShowTimestamp,
+                ["id"] = id,
+                ["channel"] = channel,
+                ["title"] = n.Title,
+                ["text"] = n.Text,
+                ["small_icon"] = n.SmallIcon,
+                ["large_icon"] = n.LargeIcon,
+                ["show_timestamp"] = n.ShowTimestamp,
                 ["fire_time"] = n.FireTime.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture),
             });
         var root = new JsonObject { ["channels"] = channels, ["scheduled"] = scheduled };

@@ -16,7 +16,8 @@ public abstract class AdsFixture : IDisposable
     protected readonly LocalAdNetwork Net;
     protected AdsAdapter Ads = null!;
     protected V1_AdNetworkManager Wrapper = null!;
-    protected readonly List<string> Toasts = new();
+    readonly ToastSink _toasts;
+    protected List<string> Toasts => _toasts.Texts;
 
     protected AdsFixture()
     {
@@ -25,7 +26,9 @@ public abstract class AdsFixture : IDisposable
         Net.Settings = new AdNetworkSettings { FillRate = 1, LoadDelay = 0.5f, LoadJitter = 0, InterstitialSeconds = 2, RewardedSeconds = 3, AppOpenSeconds = 2 };
         DataController.UserRateShowed = true;
         InitGame.InitAds = true;
-        Consts.ShowToast = (text, _) => Toasts.Add(text);
+        // The consent flow has ended, as it has by the time a launch's loading wait lets adverts start.
+        CMPManager.Initialized = true;
+        _toasts = ToastSink.Install();
     }
 
     /// <summary>Creates the objects and runs until every full-screen format has loaded (or failed).</summary>
@@ -33,12 +36,22 @@ public abstract class AdsFixture : IDisposable
     {
         if (withInitGame) new GameObject("InitGame").AddComponent<InitGame>();
         var go = new GameObject("Ads");
+        // As in a launch, the entry point outlives the start-up's switch to the home menu.
+        EngineObject.DontDestroyOnLoad(go);
         Wrapper = go.AddComponent<V1_AdNetworkManager>();
         Ads = go.AddComponent<AdsAdapter>(a => a.v1AdNetworkManager = Wrapper);
         W.Host.Run(1f);
     }
 
     public void Dispose() => W.Dispose();
+
+    /// <summary>The scene switcher, with game <paramref name="index"/> running (-1: the home menu).</summary>
+    protected static void InGame(int index)
+    {
+        var go = new GameObject("GameManager");
+        EngineObject.DontDestroyOnLoad(go);
+        go.AddComponent<GameManager>().miniGameIndex = index;
+    }
 
     protected HeadlessHost Host => W.Host;
 

@@ -17,6 +17,8 @@ public sealed class InterstitialTests : AdsFixture
     public void NoInterstitialPeriodAfterLaunch(int earlierLaunches, float at, bool shown)
     {
         PrefData.count_open_app = earlierLaunches;
+        // A later launch's loading wait would show its app-open advert and stop game time; this is about interstitials.
+        PrefData.open_ad_on_off = false;
         Start();
         Host.Run(at - Time.time);
         Ask(immediately: true);
@@ -30,7 +32,7 @@ public sealed class InterstitialTests : AdsFixture
     public void RateUsGatesEveryInterstitial(bool rateShowedOnce, bool popupOpen)
     {
         DataController.UserRateShowed = rateShowedOnce;
-        AdsSeams.RatePopupShowing = () => popupOpen;
+        TamselRate.PopupShowing = popupOpen;
         Start();
         PassNoInterPeriod();
         int mark = Analytics().Count;
@@ -63,7 +65,7 @@ public sealed class InterstitialTests : AdsFixture
     [InlineData(3, "ads_inters_displayed_game_3")]
     public void DisplayedEventsNameHomeOrTheGame(int game, string second)
     {
-        AdsSeams.MiniGameIndex = () => game;
+        InGame(game);
         Start();
         PassNoInterPeriod();
         int mark = Analytics().Count;
@@ -119,7 +121,7 @@ public sealed class InterstitialTests : AdsFixture
     [MemberData(nameof(Inputs))]
     public void IdleBreakAfterTwentySecondsInAGameAndAnyInputCountsAsActivity(string input)
     {
-        AdsSeams.MiniGameIndex = () => 0;
+        InGame(0);
         Start();
         PassNoInterPeriod();
         int mark = Attribution().Count;

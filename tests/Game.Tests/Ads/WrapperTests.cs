@@ -99,7 +99,7 @@ public sealed class WrapperTests : AdsFixture
     [InlineData(false)]
     public void PrivacySignalsFollowTheConsentAnswer(bool granted)
     {
-        AdsSeams.ConsentGranted = () => granted;
+        CMPManager.ConsentGiven = granted;
         Start();
         var p = Net.Privacy!;
         Assert.Equal(granted, p.ConsentGranted);
@@ -112,13 +112,12 @@ public sealed class WrapperTests : AdsFixture
     public void TheSdkWaitsForConsentAndTheStartUpFlag()
     {
         InitGame.InitAds = false;
-        bool consent = false;
-        InitGame.ConsentSettled = () => consent;
+        CMPManager.Initialized = false;
         Start(withInitGame: false);
         InitGame.InitAds = true;
         Host.Run(1f);
         Assert.False(Ads.SdkStarted);
-        consent = true;
+        CMPManager.Initialized = true;
         Host.Run(1f);
         Assert.True(Ads.SdkStarted);
         Assert.Equal(ads_status.loaded, AdsAdapter.interStatus);
@@ -127,33 +126,28 @@ public sealed class WrapperTests : AdsFixture
     [Fact]
     public void AppOpenHoldsGameTimeWhileOpenAndLetsGoOnClose()
     {
-        int holds = 0;
-        AdsSeams.PauseGame = () => holds++;
-        AdsSeams.ResumeGame = () => holds--;
         Start();
         Host.Run(30f);
         Ads.ShowAoa();
         Host.Step(2);
-        Assert.Equal(1, holds);
+        Assert.True(GamePause.IsHeldBy(Wrapper));
+        Assert.Equal(0f, Time.timeScale);
         Assert.Contains("ads_aoa_show_success", Analytics());
         WatchToTheEnd();
-        Assert.Equal(0, holds);
+        Assert.False(GamePause.IsPaused);
         Assert.True(Host.RunUntil(() => AdsAdapter.aoaStatus == ads_status.loaded, 3f));
     }
 
     [Fact]
     public void AFailedAppOpenShowPutsTheStatusBackSoTheResumeAdvertIsArmedAgain()
     {
-        int holds = 0;
-        AdsSeams.PauseGame = () => holds++;
-        AdsSeams.ResumeGame = () => holds--;
         Start();
         Host.Run(30f);
         Net.Settings.ShowFailureRate = 1;
         Ads.ShowAoa();
         Host.Step(2);
         Assert.NotEqual(ads_status.showing, AdsAdapter.aoaStatus);
-        Assert.Equal(0, holds);
+        Assert.False(GamePause.IsPaused);
         Assert.True(Host.RunUntil(() => AdsAdapter.aoaStatus == ads_status.loaded, 5f));
 
         Ads.OnAppStateChanged(AdAppState.Foreground);

@@ -10,14 +10,15 @@ public sealed class BaseModeWorld : IDisposable
     public HeadlessHost Host => _game.Host;
     public World World => _game.World;
     public BrainrotBaseScene.Built Scene { get; private set; } = null!;
-    public readonly List<string> Toasts = new();
+    readonly ToastSink _toasts;
+    /// <summary>Every toast shown, as its text in the current language.</summary>
+    public List<string> Toasts => _toasts.Texts;
 
     /// <param name="prepare">Runs on the fresh world before the scene is built (saved values, hooks).</param>
     public BaseModeWorld(int seed = 12345, Action? prepare = null, bool load = true)
     {
         _game = new GameWorld(seed);
-        Consts.ShowToast = (text, _) => Toasts.Add(text);
-        Consts.Translate = key => key;
+        _toasts = ToastSink.Install();
         prepare?.Invoke();
         if (load) Load();
     }
@@ -36,6 +37,9 @@ public sealed class BaseModeWorld : IDisposable
     public BrainrotSpawnerManager Spawner => Scene.Spawner;
 
     public bool Logged(string fragment) => _game.Logged(fragment);
+
+    /// <summary>The text a toast key shows in the current language.</summary>
+    public static string Text(string key) => Localization.Get(key);
 
     /// <summary>Moves the player to a point (feet) at once.</summary>
     public void PlacePlayer(Vector3 feet)

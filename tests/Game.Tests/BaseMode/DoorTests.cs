@@ -63,7 +63,7 @@ public class DoorTests
         Assert.Equal("45", b.lockedTimerText[0].text);
         w.PlacePlayer(b.GetBaseCollectPos());
         w.PlacePlayer(b.m_computer.position);
-        Assert.Contains("notify_baselocked", w.Toasts);
+        Assert.Contains(BaseModeWorld.Text("notify_baselocked"), w.Toasts);
         Assert.Equal(44, b.RemainingTimer);
     }
 

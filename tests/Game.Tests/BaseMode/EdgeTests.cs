@@ -30,7 +30,7 @@ public class EdgeTests
         var steals = new List<BaseBrainrot>();
         using var w = new BaseModeWorld(prepare: () =>
         {
-            BaseModeHooks.ShowRewardedVideo = (_, ok, _, _) => complete = ok;
+            RecordingAds.Install().Rewarded = (_, ok, _, _) => complete = ok;
             BaseModeHooks.StartSteal = (b, _, _) => steals.Add(b);
         });
         var bot = w.Scene.Bases[0];
@@ -61,7 +61,7 @@ public class EdgeTests
     public void A_reward_slot_unlocks_for_good_only_when_the_advert_is_watched(bool watched)
     {
         using var w = new BaseModeWorld(prepare: () =>
-            BaseModeHooks.ShowRewardedVideo = (_, ok, fail, placement) =>
+            RecordingAds.Install().Rewarded = (_, ok, fail, placement) =>
             {
                 Assert.Equal(AdsAdapter.where.rw_brainrot_unlock_base_slot, placement);
                 (watched ? ok : fail)!();
@@ -74,7 +74,7 @@ public class EdgeTests
         Assert.Equal(watched, PrefData.User_GetUnlockSlot(1));
         Assert.Equal(watched ? 11 : 10, w.PlayerBase.BaseSlots.Count);
         if (watched) Assert.Equal(10, reward.slotID);
-        else Assert.Contains("reward_ads_failed", w.Toasts);
+        else Assert.Contains(BaseModeWorld.Text("reward_ads_failed"), w.Toasts);
     }
 
     sealed class CountingAudio : AudioManager
@@ -95,6 +95,6 @@ public class EdgeTests
         w.Host.Run(gap);
         w.Player.WarningBrainRotStolen();
         Assert.Equal(sounds, audio.Shots.FindAll(c => c == warning).Count);
-        Assert.Equal(2, w.Toasts.FindAll(t => t == "notify_stolen").Count);
+        Assert.Equal(2, w.Toasts.FindAll(t => t == BaseModeWorld.Text("notify_stolen")).Count);
     }
 }

@@ -83,7 +83,7 @@ public class PurchaseRoadTests
 
         Assert.Equal(1_000_000, DataController.UserMoney);
         Assert.Equal(Brainrot_State.MovingInConveyor, b.BrainrotState);
-        Assert.Contains("notify_fullslot", w.Toasts);
+        Assert.Contains(BaseModeWorld.Text("notify_fullslot"), w.Toasts);
         Assert.Contains(b, w.Player.BrainrotsInReach);
     }
 
@@ -144,7 +144,7 @@ public class PurchaseRoadTests
         Assert.Same(b, again);
         again.RaiseStolen();
         Assert.Empty(w.PlayerBase.m_stolenBrainrots);
-        Assert.DoesNotContain("notify_stolen", w.Toasts);
+        Assert.DoesNotContain(BaseModeWorld.Text("notify_stolen"), w.Toasts);
         Assert.Null(again.GetOwnedBase());
         Assert.Equal(-1, again.SlotId);
     }

@@ -70,8 +70,7 @@ public sealed class DataControllerTests : IDisposable
         CreateHub().OnChangeLanguage(5);
         var store = _w.World.Prefs;
 
-        using var next = new HeadlessHost(prefs: store);
-        GameBoot.ResetStatics();
+        using var next = new GameWorld(prefs: store);
         CreateHub();
         Assert.Equal(5, DataController.LanguageIndex);
         Assert.Equal("French", Localization.CurrentLanguage);
@@ -110,7 +109,7 @@ public sealed class DataControllerTests : IDisposable
     public void HubReadsOfflineTimeWithTheDeviceCulture()
     {
         var now = new DateTime(2026, 12, 18, 20, 15, 2);
-        DataController.LocalNow = () => now;
+        World.Current.App.LocalClock = () => now;
         PrefData.User_LastTime = DataController.FormatLastTime(now.AddMinutes(-42));
         CreateHub();
         Assert.Equal(42, DataController.userOfflineTime);

@@ -6,13 +6,10 @@ namespace Game.Tests.Movement;
 
 public class CameraInputTests : IDisposable
 {
-    readonly HeadlessHost _host = new();
+    readonly GameWorld _game = new();
+    HeadlessHost Host => _game.Host;
 
-    public void Dispose()
-    {
-        FreeLookRig.GetInputAxis = FreeLookRig.DefaultInputAxis;
-        _host.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     [Theory]
     [InlineData(30f, 1f, 1f / 150f)]
@@ -28,6 +25,25 @@ public class CameraInputTests : IDisposable
         Assert.Equal(rigX, rig.m_XAxis.m_MaxSpeed, 5);
         Assert.Equal(rigY, rig.m_YAxis.m_MaxSpeed, 6);
         Assert.Same(setter, CameraSensSetter.m_instance);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_mini_games_manager_gives_the_saved_sensitivity_to_its_follow_camera_whichever_is_made_first(bool managerFirst)
+    {
+        DataController.Setting_Sensitivity = 420f;
+        var player = MovementWorld.Character(Vector3.Zero);
+        Camera3D? cam = null;
+        void Camera() => cam = new GameObject("FollowCamera").AddComponent<Camera3D>(c => c.targetActor = player.Actor);
+        void Manager() => new GameObject("GameManager").AddComponent<BaseGameManager>();
+        if (managerFirst) { Manager(); Camera(); }
+        else { Camera(); Manager(); }
+
+        Host.Step(2);
+
+        Assert.Same(cam, Camera3D.Instance);
+        Assert.Equal((420f, 420f), (cam!.yawSpeed, cam.pitchSpeed));
     }
 
     (FreeLookRig Rig, CameraRigInputSetter Setter, GameObject Target) RigScene(float heading, bool start = true)
@@ -49,7 +65,7 @@ public class CameraInputTests : IDisposable
     public void Recentring_turns_the_rig_behind_the_character_unless_it_is_nearly_there(float heading, float expected)
     {
         var (rig, setter, _) = RigScene(heading);
-        _host.Step(8);
+        Host.Step(8);
         Assert.True(MathF.Abs(Mathf.DeltaAngle(rig.m_XAxis.Value, expected)) < 0.1f, $"heading {rig.m_XAxis.Value}, wanted {expected}");
         Assert.Equal(0.3f, rig.m_YAxis.Value);
         Assert.True(rig.enabled && !setter.m_centering);
@@ -61,7 +77,7 @@ public class CameraInputTests : IDisposable
     public void Recentring_restores_each_orbits_own_damping_and_the_collider()
     {
         var (rig, _, _) = RigScene(90f);
-        _host.Step(8);
+        Host.Step(8);
         for (int i = 0; i < 3; i++)
             Assert.Equal((1f + i, 4f + i), (rig.GetOrbital(i).m_YDamping, rig.GetOrbital(i).m_ZDamping));
         var coll = rig.GetComponent<RigCollider>()!;
@@ -73,10 +89,10 @@ public class CameraInputTests : IDisposable
     public void Recentring_a_disabled_rig_does_nothing()
     {
         var (rig, setter, _) = RigScene(90f, start: false);
-        _host.Step(2);
+        Host.Step(2);
         rig.enabled = false;
         setter.enabled = true;
-        _host.Step(8);
+        Host.Step(8);
         Assert.Equal(90f, rig.m_XAxis.Value);
         Assert.False(setter.m_centering);
         Assert.False(rig.enabled);
@@ -90,9 +106,9 @@ public class CameraInputTests : IDisposable
         rig.m_XAxis.m_MaxSpeed = 1f;
         var drag = new GameObject("Drag").AddComponent<InputAxes>(a => a.actionName = ActionNames.Camera);
         new GameObject("Adapter").AddComponent<CameraInputForRig>();
-        _host.Step();
+        Host.Step();
         drag.OnDrag(new Vector2(20f, 0f));
-        _host.Step();
+        Host.Step();
         Assert.Equal(10f, rig.m_XAxis.Value, 3);
     }
 

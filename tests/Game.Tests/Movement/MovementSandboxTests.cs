@@ -9,8 +9,8 @@ public class MovementSandboxTests
     [Fact]
     public void The_sandbox_builds_and_its_characters_stand_and_wander()
     {
-        using var host = new HeadlessHost();
-        host.World.Scenes.Register(MovementSandbox.SceneName, MovementSandbox.Build);
+        using var game = new GameWorld();
+        var host = game.Host;
         host.World.Scenes.LoadScene(MovementSandbox.SceneName);
         host.Step(2);
         var player = GameObject.Find("Player")!.GetComponent<CharacterActor>()!;

@@ -6,25 +6,31 @@ namespace Game.Tests.Movement;
 
 public class NormalMovementTests : IDisposable
 {
-    readonly HeadlessHost _host = new();
-    int _jumpSounds;
+    readonly GameWorld _game = new();
+    readonly JumpCounter _audio;
+    HeadlessHost Host => _game.Host;
+
+    /// <summary>The scene's audio manager, counting the one-shots it is asked for (a jump is the only one here).</summary>
+    sealed class JumpCounter : AudioManager
+    {
+        public int Shots;
+        public override void PlayShot(AudioClip? clip, float volume) => Shots++;
+    }
+
+    int JumpSounds { get => _audio.Shots; set => _audio.Shots = value; }
 
     public NormalMovementTests()
     {
-        NormalMovement.PlayerJumpSound = () => _jumpSounds++;
+        _audio = new GameObject("AudioManager").AddComponent<JumpCounter>();
     }
 
-    public void Dispose()
-    {
-        NormalMovement.PlayerJumpSound = null;
-        _host.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     Rig Settled(bool player = true)
     {
         MovementWorld.Ground();
         var rig = MovementWorld.Character(new Vector3(0f, 0.02f, 0f), player);
-        _host.Run(0.3f);
+        Host.Run(0.3f);
         Assert.True(rig.Actor.IsStable, $"not settled: {rig.Actor.Position}");
         return rig;
     }
@@ -46,10 +52,10 @@ public class NormalMovementTests : IDisposable
     {
         var rig = Settled();
         Stick(rig, Vector3.UnitZ);
-        _host.Run(1f);
+        Host.Run(1f);
         Assert.Equal(rig.Movement.planarMovementParameters.baseSpeedLimit, rig.Actor.PlanarVelocity.Length(), 2);
         rig.Input!.held.Add(ActionNames.Run);
-        _host.Run(1f);
+        Host.Run(1f);
         Assert.Equal(rig.Movement.planarMovementParameters.boostSpeedLimit, rig.Actor.PlanarVelocity.Length(), 2);
     }
 
@@ -63,11 +69,11 @@ public class NormalMovementTests : IDisposable
         if (airborne)
         {
             Jump(rig, true);
-            _host.Step(3);
+            Host.Step(3);
             Assert.False(rig.Actor.IsGrounded);
         }
         Stick(rig, Vector3.UnitX);
-        _host.Run(0.25f);
+        Host.Run(0.25f);
         Assert.True(rig.Actor.PlanarVelocity.X < -0.5f, $"airborne {airborne}: planar velocity {rig.Actor.PlanarVelocity}");
     }
 
@@ -80,9 +86,9 @@ public class NormalMovementTests : IDisposable
         rig.Movement.OnGroundedJumpPerformed += g => events.Add("grounded " + g);
         rig.Movement.OnJumpPerformed += () => events.Add("jump");
         Jump(rig, true);
-        _host.Run(0.5f);
+        Host.Run(0.5f);
         Assert.Equal(new[] { "grounded True", "jump" }, events);
-        Assert.Equal(1, _jumpSounds);
+        Assert.Equal(1, JumpSounds);
         Assert.True(rig.Actor.Position.Y < 0.05f, $"lifted to {rig.Actor.Position}");
     }
 
@@ -103,19 +109,19 @@ public class NormalMovementTests : IDisposable
             case JumpCase.PlayerAirJump:
                 rig = Settled();
                 rig.Movement.OnJumpPerformed += () => jumps++;
-                Jump(rig, true); _host.Step(6); Jump(rig, false); _host.Step(6);
-                _jumpSounds = 0;
-                Jump(rig, true); _host.Step(3);
+                Jump(rig, true); Host.Step(6); Jump(rig, false); Host.Step(6);
+                JumpSounds = 0;
+                Jump(rig, true); Host.Step(3);
                 Assert.Equal(2, jumps);
                 break;
             case JumpCase.PlayerGraceAfterLedge:
                 MovementWorld.Box(new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
                 rig = MovementWorld.Character(new Vector3(0f, 0.02f, 0f));
                 rig.Movement.OnJumpPerformed += () => jumps++;
-                _host.Run(0.3f);
+                Host.Run(0.3f);
                 Stick(rig, Vector3.UnitZ);
-                Assert.True(_host.RunUntil(() => !rig.Actor.IsGrounded, 3f));
-                Jump(rig, true); _host.Step(2);
+                Assert.True(Host.RunUntil(() => !rig.Actor.IsGrounded, 3f));
+                Jump(rig, true); Host.Step(2);
                 Assert.Equal(1, jumps);
                 break;
             case JumpCase.PlayerUnstableGround:
@@ -129,18 +135,18 @@ public class NormalMovementTests : IDisposable
                 rig = MovementWorld.Character(new Vector3(0f, 5f, 4f));
                 rig.Movement.verticalMovementParameters.canJumpOnUnstableGround = true;
                 rig.Movement.OnJumpPerformed += () => jumps++;
-                Assert.True(_host.RunUntil(() => rig.Actor.IsOnUnstableGround, 3f), $"never unstable: {rig.Actor.Position}");
-                Jump(rig, true); _host.Step(2);
+                Assert.True(Host.RunUntil(() => rig.Actor.IsOnUnstableGround, 3f), $"never unstable: {rig.Actor.Position}");
+                Jump(rig, true); Host.Step(2);
                 Assert.Equal(1, jumps);
                 break;
             default:
                 rig = Settled(c == JumpCase.PlayerGrounded);
                 rig.Movement.OnJumpPerformed += () => jumps++;
-                Jump(rig, true); _host.Step(3);
+                Jump(rig, true); Host.Step(3);
                 Assert.Equal(1, jumps);
                 break;
         }
-        Assert.Equal(sounds, _jumpSounds);
+        Assert.Equal(sounds, JumpSounds);
     }
 
     public enum Held { Jetpack, Dash, Wall, Carpet }
@@ -175,13 +181,13 @@ public class NormalMovementTests : IDisposable
 
         // The wall contact first (every target refusing meanwhile), then the rest at once.
         if (held.Contains(Held.Wall)) Stick(rig, Vector3.UnitZ);
-        _host.Run(0.3f);
+        Host.Run(0.3f);
         Assert.Equal(held.Contains(Held.Wall), rig.Actor.WallCollision);
         foreach (var p in probes) p.allowEnter = targetsAgree;
         if (held.Contains(Held.Jetpack)) rig.Input!.held.Add(ActionNames.JetPack);
         if (held.Contains(Held.Dash)) rig.Input!.held.Add(ActionNames.Dash);
         if (held.Contains(Held.Carpet)) rig.Controller.m_isCarpet = true;
-        _host.Run(0.3f);
+        Host.Run(0.3f);
         Assert.Equal(expected, names[rig.Controller.CurrentState!]);
     }
 
@@ -190,14 +196,14 @@ public class NormalMovementTests : IDisposable
     {
         var rig = Settled();
         Stick(rig, Vector3.UnitZ);
-        _host.Run(0.2f);
+        Host.Run(0.2f);
         rig.Brain.ToggleMovement(false);
         Assert.Equal(Vector2.Zero, rig.Brain.CharacterActions.movement.value);
-        _host.Run(0.5f);
+        Host.Run(0.5f);
         Assert.Equal(Vector2.Zero, rig.Brain.CharacterActions.movement.value);
         Assert.True(rig.Actor.PlanarVelocity.Length() < 0.01f, $"still moving {rig.Actor.PlanarVelocity}");
         rig.Brain.ToggleMovement(true);
-        _host.Step();
+        Host.Step();
         Assert.Equal(new Vector2(0f, 1f), rig.Brain.CharacterActions.movement.value);
     }
 
@@ -209,12 +215,12 @@ public class NormalMovementTests : IDisposable
         MovementWorld.Ground();
         var rig = MovementWorld.Character(new Vector3(0f, 0.02f, 0f));
         if (withMaterial) rig.Actor.gameObject.AddComponent<MaterialController>();
-        _host.Run(0.3f);
+        Host.Run(0.3f);
         rig.Movement.m_ungroundedDeaccelerationMultiplier = 0f;
         Jump(rig, true);
-        _host.Step(3);
+        Host.Step(3);
         Stick(rig, Vector3.UnitX);
-        _host.Run(0.3f);
+        Host.Run(0.3f);
         Assert.False(rig.Actor.IsGrounded);
         Assert.True(rig.Actor.PlanarVelocity.X > 0.5f == airControl, $"material {withMaterial}: planar velocity {rig.Actor.PlanarVelocity}");
     }
@@ -235,15 +241,15 @@ public class NormalMovementTests : IDisposable
         var first = Model(rig.Actor.transform);
         rig.Actor.InitializeAnimation();
         Stick(rig, Vector3.UnitZ);
-        _host.Run(0.5f);
+        Host.Run(0.5f);
         Assert.True(first.GetBool("Grounded") && first.GetFloat("PlanarSpeed") > 1f && first.GetFloat("VerticalAxis") == 1f);
         Assert.Equal(1.8f, first.GetFloat("Height"), 3);
 
         EngineObject.Destroy(first.gameObject);
-        _host.Step();
+        Host.Step();
         var second = Model(rig.Actor.transform);
         rig.Controller.RefreshAnimator(second);
-        _host.Run(0.2f);
+        Host.Run(0.2f);
         Assert.True(second.GetBool("Stable") && second.GetFloat("PlanarSpeed") > 1f);
     }
 
@@ -255,17 +261,17 @@ public class NormalMovementTests : IDisposable
         shelf.layer = 9;
         var rig = MovementWorld.Character(new Vector3(0f, 0.02f, 0f));
         rig.Actor.oneWayPlatformsLayerMask = 1 << 9;
-        _host.Run(0.3f);
+        Host.Run(0.3f);
         Jump(rig, true);
-        _host.Run(1.5f);
+        Host.Run(1.5f);
         Jump(rig, false);
         Assert.True(rig.Actor.IsStable && MathF.Abs(rig.Actor.Position.Y - 1.3f) < 0.02f, $"after jumping up: {rig.Actor.Position}");
         Assert.True(rig.Actor.IsOnOneWayPlatform);
 
         rig.Input!.held.Add(ActionNames.Crouch);
-        _host.Step(2);
+        Host.Step(2);
         Jump(rig, true);
-        _host.Run(1f);
+        Host.Run(1f);
         Assert.True(rig.Actor.IsStable && rig.Actor.Position.Y < 0.02f, $"after dropping: {rig.Actor.Position}");
     }
 }

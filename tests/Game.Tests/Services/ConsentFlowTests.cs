@@ -12,10 +12,10 @@ public sealed class ConsentFlowTests : IDisposable
 
     static ConsentService Service => ConsentService.Current;
 
-    CMPManager StartFlow()
+    CMPManager StartFlow(GameWorld? launch = null)
     {
         var cmp = new GameObject("CMPManager").AddComponent<CMPManager>();
-        _w.Host.Step(2);
+        (launch ?? _w).Host.Step(2);
         return cmp;
     }
 
@@ -98,24 +98,31 @@ public sealed class ConsentFlowTests : IDisposable
     [Fact]
     public void StoredAnswerIsNotAskedAgainAndPrivacyOptionsCanChangeIt()
     {
-        StartFlow();
-        Assert.True(_w.Host.RunUntil(() => Service.OpenDialog is not null, 2f));
-        Service.OpenDialog!.Press(ConsentService.AcceptLabel);
-        _w.Host.Step(2);
+        // The answer is kept in the data folder, where the next launch finds it.
+        string dir = Directory.CreateTempSubdirectory("consent").FullName;
+        try
+        {
+            using var first = new GameWorld(dataDirectory: dir);
+            StartFlow(first);
+            Assert.True(first.Host.RunUntil(() => Service.OpenDialog is not null, 2f));
+            Service.OpenDialog!.Press(ConsentService.AcceptLabel);
+            first.Host.Step(2);
 
-        // A later launch of the flow finds the answer and shows no form.
-        GameBoot.ResetStatics();
-        StartFlow();
-        Assert.True(_w.Host.RunUntil(() => CMPManager.Initialized, 2f));
-        Assert.Null(Service.OpenDialog);
-        Assert.True(CMPManager.ConsentGiven);
-        Assert.True(ConsentCMP.ConsentForms.IsPrivacyOptionsRequire);
+            // A later launch of the flow finds the answer and shows no form.
+            using var next = first.Restart();
+            StartFlow(next);
+            Assert.True(next.Host.RunUntil(() => CMPManager.Initialized, 2f));
+            Assert.Null(Service.OpenDialog);
+            Assert.True(CMPManager.ConsentGiven);
+            Assert.True(ConsentCMP.ConsentForms.IsPrivacyOptionsRequire);
 
-        ConsentCMP.ConsentForms.ShowPrivacyOptionsForm();
-        Assert.NotNull(Service.OpenDialog);
-        Service.OpenDialog!.Press(ConsentService.DeclineLabel);
-        Assert.Equal(ConsentChoice.Declined, Service.Choice);
-        Assert.False(ConsentCMP.ConsentForms.HasPersonalizedConsent);
+            ConsentCMP.ConsentForms.ShowPrivacyOptionsForm();
+            Assert.NotNull(Service.OpenDialog);
+            Service.OpenDialog!.Press(ConsentService.DeclineLabel);
+            Assert.Equal(ConsentChoice.Declined, Service.Choice);
+            Assert.False(ConsentCMP.ConsentForms.HasPersonalizedConsent);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 
     [Fact]
@@ -133,7 +140,6 @@ public sealed class ConsentFlowTests : IDisposable
     [Fact]
     public void FirstLaunchFreezesTheLoadingBarBehindTheForm()
     {
-        GameBoot.Install(_w.World);
         _w.World.Scenes.LoadImmediate(0);
         Assert.True(_w.Host.RunUntil(() => Service.OpenDialog is not null, 3f));
         _w.Host.Step(2);

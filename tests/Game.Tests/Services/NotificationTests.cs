@@ -29,7 +29,7 @@ public sealed class NotificationTests : IDisposable
 
     NotificationPhone Phone(DateTime now)
     {
-        NotificationPhone.Now = () => now;
+        _w.World.App.LocalClock = () => now;
         var phone = new GameObject("NotificationPhone").AddComponent<NotificationPhone>();
         _w.Host.Step(1);
         return phone;

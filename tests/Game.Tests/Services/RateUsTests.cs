@@ -19,10 +19,10 @@ public sealed class RateUsTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    TamselRate Trigger()
+    TamselRate Trigger(GameWorld? launch = null)
     {
         var rate = RatePopupContent.Build();
-        _w.Host.Step(1);
+        (launch ?? _w).Host.Step(1);
         return rate;
     }
 
@@ -39,13 +39,11 @@ public sealed class RateUsTests : IDisposable
         Assert.False(rate.ShowRate());
 
         // A restart: the trigger reads the flag and drops its canvas.
-        EngineObject.Destroy(rate.gameObject);
-        _w.Host.Step(1);
-        GameBoot.ResetStatics();
+        using var next = _w.Restart();
         DataController.Ensure();
-        var again = Trigger();
+        var again = Trigger(next);
         Assert.False(again.ShowRate());
-        _w.Host.Step(1);
+        next.Host.Step(1);
         Assert.False(again.canvasTrans.Alive());
     }
 

@@ -23,14 +23,14 @@ public sealed class ConstsTests : SharedFixture
     [InlineData(3, "notify_needmoney", 0)]
     public void Shared_toasts_show_the_translated_key_in_their_colour(int which, string key, int colour)
     {
-        var shown = new List<(string, int)>();
-        Consts.ShowToast = (text, c) => shown.Add((text, c));
-        Consts.Translate = k => "T:" + k;
+        var strip = ToastSink.Install();
+        Engine.Localization.AddTable("English", new Dictionary<string, string> { [key] = "T:" + key });
+        Engine.Localization.CurrentLanguage = "English";
         Action[] toasts = { Consts.Notify_FullSlot, Consts.Notify_Stolen, Consts.NotiAdsFail, Consts.Notify_Gear_Money };
 
         toasts[which]();
 
-        Assert.Equal(("T:" + key, colour), Assert.Single(shown));
+        Assert.Equal(("T:" + key, colour), (Assert.Single(strip.Texts), Assert.Single(strip.Colours)));
     }
 
     [Fact]

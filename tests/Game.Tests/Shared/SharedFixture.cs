@@ -2,16 +2,11 @@ using Engine;
 
 namespace Game.Tests.Shared;
 
-/// <summary>A fresh headless world per test with the shared services' statics reset.</summary>
+/// <summary>A fresh booted world per test, on seed 7.</summary>
 public abstract class SharedFixture : IDisposable
 {
-    protected readonly HeadlessHost Host;
+    readonly GameWorld _game = new(seed: 7);
+    protected HeadlessHost Host => _game.Host;
 
-    protected SharedFixture()
-    {
-        Host = new HeadlessHost(seed: 7);
-        GameBoot.ResetStatics();
-    }
-
-    public virtual void Dispose() => Host.Dispose();
+    public virtual void Dispose() => _game.Dispose();
 }

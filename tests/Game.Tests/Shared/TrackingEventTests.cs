@@ -5,14 +5,27 @@ namespace Game.Tests.Shared;
 
 public sealed class TrackingEventTests : SharedFixture
 {
-    readonly List<string> _calls = new();
+    readonly RecordingAds _ads;
+
+    /// <summary>The rate-us trigger, noting how many events had gone out when it was asked.</summary>
+    sealed class CountingRate : TamselRate
+    {
+        public Func<int> SentSoFar = () => 0;
+        public readonly List<string> Asked = new();
+        public override bool ShowRate()
+        {
+            Asked.Add($"rate after {SentSoFar()} events");
+            return base.ShowRate();
+        }
+    }
 
     public TrackingEventTests()
     {
         RemoteServiceInit.initialized = true;
-        TrackingEvent.RequestPlayGameInterstitial = id => _calls.Add($"interstitial {id}");
-        TrackingEvent.OfferRate = () => _calls.Add($"rate after {Sent().Count} events");
+        _ads = RecordingAds.Install();
     }
+
+    List<string> Interstitials() => _ads.Calls.FindAll(c => c.StartsWith("Interstitial", StringComparison.Ordinal));
 
     List<(string Name, Dictionary<string, string> Params)> Sent()
     {
@@ -56,7 +69,7 @@ public sealed class TrackingEventTests : SharedFixture
             Sent().Select(e => e.Name));
         Assert.All(Sent(), e => Assert.Empty(e.Params));
         // Only the plain start asks for the play-game interstitial.
-        Assert.Equal(new[] { "interstitial 3", "interstitial 3" }, _calls);
+        Assert.Equal(new[] { "Interstitial inter_play_game 3 False", "Interstitial inter_play_game 3 False" }, Interstitials());
     }
 
     [Fact]
@@ -74,12 +87,43 @@ public sealed class TrackingEventTests : SharedFixture
     [Fact]
     public void Rate_us_is_offered_before_the_fail_and_complete_events_are_sent()
     {
+        var rate = new GameObject("TamselRate").AddComponent<CountingRate>();
+        rate.SentSoFar = () => Sent().Count;
         TrackingEvent.LogFailLvAdd(5, 0, 0, "a");
         TrackingEvent.LogCompleteLv(5, 0, "");
         TrackingEvent.LogFailLv(5, 0, 0);
 
-        Assert.Equal(new[] { "rate after 0 events", "rate after 1 events" }, _calls);
+        Assert.Equal(new[] { "rate after 0 events", "rate after 1 events" }, rate.Asked);
         Assert.Equal(3, Sent().Count);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_failed_or_completed_level_opens_the_rate_us_popup_of_a_launch(bool complete)
+    {
+        // The trigger and popup canvas as the start-up scene builds them.
+        RatePopupContent.Build();
+        Host.Step(1);
+        if (complete) TrackingEvent.LogCompleteLv(2, 0, "");
+        else TrackingEvent.LogFailLvAdd(2, 0, 0, "x");
+
+        Assert.True(TamselRate.PopupShowing);
+        Assert.True(DataController.UserRateShowed);
+        Assert.Equal(1, Prefs.GetInt("user_rate_showed", 0));
+    }
+
+    [Fact]
+    public void With_the_scene_switcher_the_start_flag_is_its_own_and_a_return_home_sets_it_again()
+    {
+        var gm = new GameObject("GameManager").AddComponent<GameManager>();
+        TrackingEvent.LogStartLvAdd(3, 0, 0, "a");
+        Assert.False(gm._startGame);
+        TrackingEvent.LogStartLvAdd(3, 0, 0, "a");
+        gm._startGame = true;
+        TrackingEvent.LogStartLvAdd(3, 0, 0, "a");
+
+        Assert.Equal(new[] { "start_game_3_lv_0_cp_0_a", "replay_game_3_lv_0_cp_0_a", "start_game_3_lv_0_cp_0_a" }, Sent().Select(e => e.Name));
     }
 
     [Fact]
@@ -90,7 +134,7 @@ public sealed class TrackingEventTests : SharedFixture
         TrackingEvent.LogAnalytics("rw_brainrot_lock_base", new[] { new AnalyticsParameter(Consts.Rebirth, 2L) });
 
         Assert.Empty(Sent());
-        Assert.Equal(new[] { "interstitial 3" }, _calls);
+        Assert.Equal(new[] { "Interstitial inter_play_game 3 False" }, Interstitials());
     }
 
     [Fact]
@@ -104,6 +148,8 @@ public sealed class TrackingEventTests : SharedFixture
     [Fact]
     public void Service_failures_are_logged_and_never_reach_the_game()
     {
+        // As in a launch: the world takes what game code catches instead of rethrowing it to the test.
+        Host.World.RethrowExceptions = false;
         Host.World.Service<AnalyticsService>().SimulatedFailure = new InvalidOperationException("sdk down");
         Host.World.Service<AttributionService>().SimulatedFailure = new InvalidOperationException("sdk down");
 
@@ -111,6 +157,13 @@ public sealed class TrackingEventTests : SharedFixture
         TrackingEvent.LogAttribution("x", null);
 
         Assert.Equal(2, Host.World.Logger.Captured.Count(e => e.Level == LogLevel.Error && e.Message.Contains("sdk down")));
+    }
+
+    [Fact]
+    public void A_world_that_rethrows_lets_a_service_failure_reach_the_test()
+    {
+        Host.World.Service<AnalyticsService>().SimulatedFailure = new InvalidOperationException("sdk down");
+        Assert.Throws<InvalidOperationException>(() => TrackingEvent.LogFailLv(1, 0, 0));
     }
 
     [Fact]

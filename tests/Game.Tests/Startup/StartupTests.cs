@@ -4,36 +4,17 @@ using Services;
 
 namespace Game.Tests.Startup;
 
-/// <summary>Records the advert calls of the start-up, with the game time they came at.</summary>
-sealed class RecordingAds : IStartupAds
-{
-    public readonly List<(string Call, float At)> Calls = new();
-    public bool HasLoadedAppOpenAd { get; set; }
-    public bool ShowingMRec { get; set; }
-    public bool MrecShowing { get; set; }
-    void Add(string call) => Calls.Add((call, Time.time));
-    public void ShowAoa() => Add("ShowAoa");
-    public void ShowBanner() => Add("ShowBanner");
-    public void DestroyBannerAd() => Add("DestroyBannerAd");
-    public void ShowMrec() => Add("ShowMrec");
-    public void HideMRec() => Add("HideMRec");
-    public void ShowResumeInterstitial() => Add("ShowResumeInterstitial");
-    public bool Has(string call) => Calls.Exists(c => c.Call == call);
-    public float At(string call) => Calls.Find(c => c.Call == call).At;
-}
-
 public sealed class StartupTests : IDisposable
 {
     const string FullConfig = """{"on_off_ads": true, "open_ad_on_off": true, "show_open_ads_first_open": false, "loading_screen_duration": 9}""";
 
     readonly GameWorld _w = new();
-    readonly RecordingAds _ads = new();
+    readonly RecordingAds _ads;
     readonly RemoteConfigService _config;
 
     public StartupTests()
     {
-        GameBoot.Install(_w.World);
-        InitGame.AdsHooks = _ads;
+        _ads = RecordingAds.Install();
         _config = _w.World.Service<RemoteConfigService>();
         _config.DependencyCheckLatency = 0f;
         // No consent form in these launches: its pause is tested with the consent flow.
@@ -146,7 +127,7 @@ public sealed class StartupTests : IDisposable
     public void SecondLaunchShowsALoadedAppOpenAdAndEndsTheWait()
     {
         PrefData.count_open_app = 1;
-        _ads.HasLoadedAppOpenAd = true;
+        _ads.AppOpenLoaded = true;
         Launch(FullConfig, 0.5f);
         float aoaAt = TimeWhen(() => _ads.Has("ShowAoa"));
         Assert.InRange(aoaAt, 1.95f, 2.1f);
@@ -161,8 +142,9 @@ public sealed class StartupTests : IDisposable
     [InlineData(true, true, true)]
     public void AppOpenAdOnFirstLaunchNeedsItsSwitchAndConsent(bool firstOpenSwitch, bool consent, bool shown)
     {
-        _ads.HasLoadedAppOpenAd = true;
-        InitGame.ConsentSettled = () => consent;
+        _ads.AppOpenLoaded = true;
+        // An unsettled consent flow: its consent check is still under way when the loading wait ends.
+        if (!consent) _w.World.Service<global::Services.Consent.ConsentService>().Latency = 1000f;
         Launch($$"""{"on_off_ads": true, "show_open_ads_first_open": {{(firstOpenSwitch ? "true" : "false")}}}""", 0.5f);
         TimeWhen(() => InitGame.LoadComplete);
         Assert.Equal(shown, _ads.Has("ShowAoa"));
@@ -248,12 +230,12 @@ public sealed class StartupTests : IDisposable
         Launch(null, 0.5f);
         _w.Host.Step();
         var init = InitGame.Instance!;
-        _ads.HasLoadedAppOpenAd = true;
+        _ads.AppOpenLoaded = true;
         init.ShowLoadingAoa();
         init.ShowLoadingAoa();
         Assert.True(init.loadingAoa!.activeSelf);
         _w.Host.Run(1.1f);
-        Assert.Single(_ads.Calls, c => c.Call == "ShowAoa");
+        Assert.Single(_ads.Calls, c => c == "ShowAoa");
         _w.Host.Run(2.6f);
         Assert.False(init.isLoadingAOA);
         Assert.False(init.loadingAoa.activeSelf);

@@ -52,7 +52,7 @@ public sealed class ComponentTests : IDisposable
     [InlineData(8, 12, 1000, 4998)]
     public void PlayersOnlineFollowTheTileAndTheHour(int gameID, int hour, int min, int max)
     {
-        MiniGameButton.LocalNow = () => new DateTime(2026, 1, 5, hour, 30, 0);
+        World.Current.App.LocalClock = () => new DateTime(2026, 1, 5, hour, 30, 0);
         var tile = Tile(out _, out _);
         tile.gameID = gameID;
         var seen = new HashSet<int>();

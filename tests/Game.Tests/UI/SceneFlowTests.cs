@@ -74,7 +74,7 @@ public sealed class SceneFlowTests : IDisposable
     public void RateUsOnTheWayHomeTakesThePlaceOfTheInterstitial()
     {
         StartGame(2);
-        RateUsOffer.TryShow = () => true;
+        new GameObject("TamselRate").AddComponent<TamselRate>();
         _w.Ads.Calls.Clear();
         _w.Manager.BackToMenu();
         Assert.Equal(new[] { "ShowBanner" }, _w.Ads.Calls);
@@ -173,7 +173,6 @@ public sealed class BootToHomeTests : IDisposable
     [Fact]
     public void TheLoadingScreenLeadsToTheHomeMenuWithItsTilesAndMusic()
     {
-        GameBoot.Install(_w.World);
         // No consent form on this launch: its pause is tested with the consent flow.
         _w.World.Service<global::Services.Consent.ConsentService>().SetSettings(consentRequired: false);
         _w.World.Scenes.LoadImmediate(0);

@@ -58,16 +58,16 @@ public sealed class SettingsAndLanguageTests : IDisposable
     public void SliderMapsTheStoredSensitivityAndAppliesAMoveAtOnce()
     {
         DataController.Setting_Sensitivity = 240f;
-        var applied = new List<float>();
-        FollowCameraSensitivity.Apply = applied.Add;
-        // A scene without the camera's sensitivity component: the value goes to the follow camera's hook.
-        CameraSensSetter.m_instance = null;
+        // A scene without the camera's sensitivity component: the value goes to the follow camera itself.
+        var player = Movement.MovementWorld.Character(Vector3.Zero);
+        var cam = new GameObject("FollowCamera").AddComponent<Kit.Camera3D>(c => c.targetActor = player.Actor);
+        _w.Host.Step(1);
         Open(false);
         var slider = Settings.sensitivitySliderBar!;
         Assert.Equal(0f, slider.value, 3);
         slider.value = 1f;
         Assert.Equal(480f, Prefs.GetFloat("setting_sensitivity", 0f), 3);
-        Assert.Equal(new[] { 480f }, applied);
+        Assert.Equal((480f, 480f), (cam.yawSpeed, cam.pitchSpeed));
     }
 
     [Fact]

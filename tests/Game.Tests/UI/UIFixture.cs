@@ -3,16 +3,6 @@ using Game;
 
 namespace Game.Tests.UI;
 
-/// <summary>Records what the menus ask of the advert layer.</summary>
-sealed class RecordingMenuAds : IMenuAds
-{
-    public readonly List<string> Calls = new();
-    public void ShowMrec() => Calls.Add("ShowMrec");
-    public void HideMrec(bool destroy) => Calls.Add("HideMrec");
-    public void ShowBanner() => Calls.Add("ShowBanner");
-    public void ShowInterstitial(string placement, int gameId, bool immediately) => Calls.Add($"Interstitial {placement} {gameId} {immediately}");
-}
-
 /// <summary>An audio manager that counts the one-shots it is asked for.</summary>
 sealed class CountingAudio : AudioManager
 {
@@ -24,15 +14,14 @@ sealed class CountingAudio : AudioManager
 public sealed class HomeWorld : IDisposable
 {
     readonly GameWorld _w = new();
-    internal readonly RecordingMenuAds Ads = new();
+    internal readonly RecordingAds Ads;
 
     public HeadlessHost Host => _w.Host;
     public World World => _w.World;
 
     public HomeWorld()
     {
-        GameBoot.Install(World);
-        MenuAds.Current = Ads;
+        Ads = RecordingAds.Install();
         World.Scenes.LoadImmediate(GameBoot.MainMenuSceneName);
         Host.Step(2);
     }

@@ -6,7 +6,11 @@ namespace Game;
 /// <summary>Applies the player's camera sensitivity to the scene's follow camera and free-look rig.</summary>
 public class CameraSensSetter : Behaviour
 {
-    public static CameraSensSetter? m_instance;
+    static CameraSensSetter? _instance;
+    /// <summary>The scene's setter; unset once its object is gone.</summary>
+    public static CameraSensSetter? m_instance { get => _instance.Alive() ? _instance : null; private set => _instance = value; }
+
+    internal static void ResetStatics() => _instance = null;
 
     public Camera3D? m_cam3d;
     public FreeLookRig? m_freeLook;
@@ -17,7 +21,7 @@ public class CameraSensSetter : Behaviour
 
     protected override void OnDestroy()
     {
-        if (m_instance == this) m_instance = null;
+        if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
     public void SetSensitivity(float sens)

@@ -79,9 +79,6 @@ public sealed class LookingDirectionParameters
 /// </summary>
 public class NormalMovement : CharacterState
 {
-    /// <summary>The player's jump sound; wired to the audio manager at boot.</summary>
-    public static Action? PlayerJumpSound;
-
     public PlanarMovementParameters planarMovementParameters = new();
     public VerticalMovementParameters verticalMovementParameters = new();
     public CrouchParameters crouchParameters = new();
@@ -347,7 +344,7 @@ public class NormalMovement : CharacterState
 
         _jumpRequestTimer = float.MaxValue;
         var brain = CharacterBrain;
-        if (grounded && (fromStable || inGrace) && !(brain.Alive() && brain!.IsAI)) PlayerJumpSound?.Invoke();
+        if (grounded && (fromStable || inGrace) && !(brain.Alive() && brain!.IsAI)) AudioManager.Instance?.PlayerJump();
 
         if (grounded) _groundedJumpAvailable = false; else _notGroundedJumpsLeft--;
         if (actor.IsGrounded) OnGroundedJumpPerformed?.Invoke(true);

@@ -8,17 +8,6 @@ namespace Game;
 /// </summary>
 public static class ServiceObjects
 {
-    /// <summary>Lets the start-up sequence and the advert layer read the consent flow and the rate-us popup. Run at boot,
-    /// after the statics are reset.</summary>
-    public static void PlugSeams()
-    {
-        // The loading wait's app-open advert and the advertising SDK wait for the consent flow to end.
-        InitGame.ConsentSettled = static () => CMPManager.Initialized;
-        AdsSeams.ConsentGranted = static () => CMPManager.ConsentGiven;
-        AdsSeams.RatePopupShowing = static () => TamselRate.PopupShowing;
-        RateUsOffer.TryShow = static () => TamselRate.Instance is { } rate && rate.ShowRate();
-    }
-
     public static GameObject Build()
     {
         var root = new GameObject("Services");

@@ -65,13 +65,15 @@ public static class Consts
 
     // Toasts ------------------------------------------------------------------------------------------
 
-    /// <summary>Shows a ready text as a toast (0 white, 1 red). The toast ring plugs itself in here.</summary>
-    public static Action<string, int> ShowToast = DefaultToast;
+    /// <summary>Shows a ready text as a toast (0 white, 1 red) on the scene's toast strip; logged where there is none.</summary>
+    public static void ShowToast(string text, int colorIndex)
+    {
+        if (UINotify.Instance is { } strip) strip.Notify(text, colorIndex);
+        else Log.Info($"[Toast] {text}");
+    }
 
     /// <summary>Translates a localisation key for the current language.</summary>
-    public static Func<string, string> Translate = Localization.Get;
-
-    static void DefaultToast(string text, int colorIndex) => Log.Info($"[Toast] {text}");
+    public static string Translate(string key) => Localization.Get(key);
 
     public static string reward_ads_failed => Translate("reward_ads_failed");
     public static string no_ads => Translate("no_ads_available");
@@ -87,7 +89,5 @@ public static class Consts
     {
         ResetBaseNames();
         _countName = 0;
-        ShowToast = DefaultToast;
-        Translate = Localization.Get;
     }
 }

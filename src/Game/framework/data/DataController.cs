@@ -80,9 +80,6 @@ public partial class DataController : Behaviour
     public static float Setting_Sensitivity { get => _settingSensitivity; set { _settingSensitivity = value; PrefData.SettingSensitivity = value; } }
     public static bool Setting_Vibrate { get => _settingVibrate; set { _settingVibrate = value; PrefData.SettingVibrate = value; } }
 
-    /// <summary>Local time for the offline minutes; tests replace it.</summary>
-    public static Func<DateTime> LocalNow = () => DateTime.Now;
-
     /// <summary>Puts every static back to a fresh launch's values (before any hub has loaded the store).</summary>
     internal static void ResetStatics()
     {
@@ -102,7 +99,6 @@ public partial class DataController : Behaviour
         _settingSensitivity = 360f;
         _settingVibrate = true;
         userOfflineTime = 0;
-        LocalNow = () => DateTime.Now;
         CurrentLanguageName = _languages[0];
         ResetHooks();
     }
@@ -273,7 +269,7 @@ public partial class DataController : Behaviour
 
         LoadLanguage();
         _userBrainrotSkinList = PrefData.UserGetBrainrotSkinList();
-        userOfflineTime = OfflineMinutes(PrefData.User_LastTime, LocalNow(), CultureInfo.CurrentCulture);
+        userOfflineTime = OfflineMinutes(PrefData.User_LastTime, Application.localNow, CultureInfo.CurrentCulture);
         _brainRotOwnedData = BrainrotCollection.Parse(PrefData.User_HadBrainRotCollection);
         _userCurBrainrotSkin = PrefData.UserCurBrainrotSkin;
         BuildMaterials();

@@ -130,9 +130,10 @@ public static class Utils
     // UI ------------------------------------------------------------------------------------------------
 
     /// <summary>
-    /// The pixel size of a named icon. Icons are drawn square unless the drawer that owns them says otherwise.
+    /// The pixel size of a named icon. Every icon is drawn from its name into whatever box it is given, so each has the
+    /// aspect of a square.
     /// </summary>
-    public static Func<string?, Vector2> SpriteSize = static _ => Vector2.One;
+    public static Vector2 SpriteSize(string? sprite) => Vector2.One;
 
     /// <summary>Sizes an image to fit its box at its icon's aspect, times <paramref name="scale"/>.</summary>
     public static void SetNativeImage(Image image, Vector2 parentSize, float scale)
@@ -162,6 +163,4 @@ public static class Utils
         }
         if (text.Alive()) text.text = to.ToString(CultureInfo.CurrentCulture);
     }
-
-    public static void ResetStatics() => SpriteSize = static _ => Vector2.One;
 }

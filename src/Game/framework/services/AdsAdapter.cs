@@ -40,17 +40,29 @@ public partial class AdsAdapter : Behaviour
     static AdsAdapter? _instance;
     public static AdsAdapter? Instance { get => _instance.Alive() ? _instance : null; private set => _instance = value; }
 
-    public static ads_status aoaStatus, interStatus, rewardStatus;
-    public static bool backAppNotAdsResume;
-    public static bool showingMRec;
+    /// <summary>The formats' statuses and the entry point's run flags, kept on the world so that every run starts clear without a reset.</summary>
+    sealed class Flags : IWorldService
+    {
+        public ads_status aoaStatus;
+        public ads_status interStatus;
+        public ads_status rewardStatus;
+        public bool backAppNotAdsResume;
+        public bool showingMRec;
+        public bool _subscribed;
+        public void Attach(World world) { }
+    }
+
+    static Flags F => World.Current.Service<Flags>();
+
+    public static ads_status aoaStatus { get => F.aoaStatus; set => F.aoaStatus = value; }
+    public static ads_status interStatus { get => F.interStatus; set => F.interStatus = value; }
+    public static ads_status rewardStatus { get => F.rewardStatus; set => F.rewardStatus = value; }
+    public static bool backAppNotAdsResume { get => F.backAppNotAdsResume; set => F.backAppNotAdsResume = value; }
+    public static bool showingMRec { get => F.showingMRec; set => F.showingMRec = value; }
 
     public static void ResetStatics()
     {
         _instance = null;
-        aoaStatus = interStatus = rewardStatus = ads_status.loading;
-        backAppNotAdsResume = false;
-        showingMRec = false;
-        _subscribed = false;
     }
 
     public V1_AdNetworkManager? v1AdNetworkManager;
@@ -78,7 +90,7 @@ public partial class AdsAdapter : Behaviour
     /// <summary>The SDK wrapper has been started (after consent and start-up allowed it).</summary>
     public bool SdkStarted { get; private set; }
 
-    static bool _subscribed;
+    static bool _subscribed { get => F._subscribed; set => F._subscribed = value; }
     bool _duplicate;
     int _seenActivityFrame = -1;
     LocalAdNetwork? _network;
@@ -108,7 +120,7 @@ public partial class AdsAdapter : Behaviour
 
     IEnumerator WaitToStart()
     {
-        while (!(InitGame.ConsentSettled() && InitGame.InitAds)) yield return null;
+        while (!(CMPManager.Initialized && InitGame.InitAds)) yield return null;
         SetData();
         if (!_subscribed)
         {
@@ -147,7 +159,7 @@ public partial class AdsAdapter : Behaviour
     }
 
     /// <summary>The "game" parameter: the current mini-game, or the home index while no scene switcher exists.</summary>
-    static int Game => AdsSeams.MiniGameIndex();
+    static int Game => GameManager.Instance is { } gm ? gm.miniGameIndex : -1;
 
     static float Now => Time.time;
 
@@ -156,9 +168,9 @@ public partial class AdsAdapter : Behaviour
     /// <summary>The common interstitial gate: rate-us shown once and not open, adverts and interstitials on, the no-interstitial
     /// period over.</summary>
     public bool PassConditionInter() =>
-        DataController.UserRateShowed && !AdsSeams.RatePopupShowing() && _onOffAds && _interAdOnOff && _lastTimeNoInter >= _noInterDuration;
+        DataController.UserRateShowed && !TamselRate.PopupShowing && _onOffAds && _interAdOnOff && _lastTimeNoInter >= _noInterDuration;
 
-    public void ShowInterstitial(int level, where where, bool immediately, Action? onInterComplete, Action? onInterFail)
+    public virtual void ShowInterstitial(int level, where where, bool immediately, Action? onInterComplete, Action? onInterFail)
     {
         if (!PassConditionInter()) return;
         AdsFunnel.InterCallShow(Game, where);
@@ -169,7 +181,7 @@ public partial class AdsAdapter : Behaviour
         ShowInter(where, onInterComplete, onInterFail);
     }
 
-    public void ShowInterstitialAdsBreak(int level, where where, bool immediately, Action? onInterComplete, Action? onInterFail)
+    public virtual void ShowInterstitialAdsBreak(int level, where where, bool immediately, Action? onInterComplete, Action? onInterFail)
     {
         if (!PassConditionInter() || !_onOffAdsBreak) return;
         AdsFunnel.InterCallShow(Game, where);
@@ -213,7 +225,7 @@ public partial class AdsAdapter : Behaviour
         EventAds.OnResetTimeInter?.Invoke();
     }
 
-    public void ShowRewardedVideo(int gameID, Action? onRwComplete, Action? onRwFail, where where)
+    public virtual void ShowRewardedVideo(int gameID, Action? onRwComplete, Action? onRwFail, where where)
     {
         if (!_onOffAds)
         {
@@ -229,7 +241,7 @@ public partial class AdsAdapter : Behaviour
         else onRwFail?.Invoke();
     }
 
-    public void ShowAoa()
+    public virtual void ShowAoa()
     {
         if (!_onOffAds || !PrefData.open_ad_on_off) return;
         if (interStatus == ads_status.showing || rewardStatus == ads_status.showing) return;
@@ -239,25 +251,25 @@ public partial class AdsAdapter : Behaviour
         _lastTimeShowAoa = Now;
     }
 
-    public void ShowBanner()
+    public virtual void ShowBanner()
     {
         if (InitGame.Instance is { isLoadingAOA: true }) return;
-        if (AdsSeams.RatePopupShowing() || !_onOffAds || !_bannerOnOff) return;
+        if (TamselRate.PopupShowing || !_onOffAds || !_bannerOnOff) return;
         if (v1AdNetworkManager.Alive()) v1AdNetworkManager.ShowBanner();
     }
 
-    public void HideBanner()
+    public virtual void HideBanner()
     {
         if (v1AdNetworkManager.Alive()) v1AdNetworkManager.HideBanner();
     }
 
-    public void ShowMrec()
+    public virtual void ShowMrec()
     {
-        if (!_onOffAds || !_mrecBannerOnOff || AdsSeams.RatePopupShowing()) return;
+        if (!_onOffAds || !_mrecBannerOnOff || TamselRate.PopupShowing) return;
         if (v1AdNetworkManager.Alive()) v1AdNetworkManager.ShowMRec();
     }
 
-    public void HideMrec(bool isHide)
+    public virtual void HideMrec(bool isHide)
     {
         if (isHide)
         {
@@ -267,14 +279,23 @@ public partial class AdsAdapter : Behaviour
         if (v1AdNetworkManager.Alive()) v1AdNetworkManager.HideMRec();
     }
 
-    public void ForceHideMrec()
+    public virtual void ForceHideMrec()
     {
         if (v1AdNetworkManager.Alive()) v1AdNetworkManager.HideMRec();
     }
 
-    public void OffAllAds()
+    /// <summary>The SDK wrapper holds a loaded app-open advert (the start-up's loading wait asks).</summary>
+    public virtual bool HasLoadedAppOpenAd => v1AdNetworkManager.Alive() && v1AdNetworkManager.IsAdsOpenAvailable;
+
+    /// <summary>Destroys the wrapper's banner view; a later <see cref="ShowBanner"/> loads a new one.</summary>
+    public virtual void DestroyBannerAd()
     {
         if (v1AdNetworkManager.Alive()) v1AdNetworkManager.DestroyBannerAd();
+    }
+
+    public void OffAllAds()
+    {
+        DestroyBannerAd();
         HideMrec(true);
     }
 
@@ -343,7 +364,7 @@ public partial class AdsAdapter : Behaviour
     {
         if (state != AdAppState.Foreground) return;
         if (interStatus == ads_status.showing || rewardStatus == ads_status.showing || aoaStatus == ads_status.showing) return;
-        if (InitGame.ConsentSettled()) resumeApp = true;
+        if (CMPManager.Initialized) resumeApp = true;
     }
 
     void ShowAdsResume()

@@ -16,33 +16,35 @@ public partial class InitGame : Behaviour
     /// <summary>The live start-up object, or null.</summary>
     public static InitGame? Instance { get => _instance.Alive() ? _instance : null; private set => _instance = value; }
 
+    /// <summary>The start-up flags other parts wait on, kept on the world so that every run starts clear without a reset.</summary>
+    sealed class Flags : IWorldService
+    {
+        public bool LoadComplete;
+        public bool InitAds;
+        public bool config_loaded;
+        public bool _launchCounted;
+        public void Attach(World world) { }
+    }
+
+    static Flags F => World.Current.Service<Flags>();
+
     /// <summary>The loading screen is over; the home menu may activate. Never cleared.</summary>
-    public static bool LoadComplete;
+    public static bool LoadComplete { get => F.LoadComplete; set => F.LoadComplete = value; }
     /// <summary>The advertising SDK may start.</summary>
-    public static bool InitAds;
+    public static bool InitAds { get => F.InitAds; set => F.InitAds = value; }
     /// <summary>A configuration fetch succeeded and was copied.</summary>
-    public static bool config_loaded;
-
-    /// <summary>The advert layer's calls; no adverts until that layer plugs itself in.</summary>
-    public static IStartupAds AdsHooks = new NoStartupAds();
-
-    /// <summary>Whether the consent flow has ended (with or without consent). There is no consent flow to wait for until the
-    /// consent layer plugs itself in.</summary>
-    public static Func<bool> ConsentSettled = () => true;
+    public static bool config_loaded { get => F.config_loaded; set => F.config_loaded = value; }
 
     // A launch is counted once even if the start-up scene is built again.
-    static bool _launchCounted;
+    static bool _launchCounted { get => F._launchCounted; set => F._launchCounted = value; }
 
     internal static void ResetStatics()
     {
         _instance = null;
-        LoadComplete = false;
-        InitAds = false;
-        config_loaded = false;
-        AdsHooks = new NoStartupAds();
-        ConsentSettled = () => true;
-        _launchCounted = false;
     }
+
+    static AdsAdapter? Ads => AdsAdapter.Instance;
+    static int CurrentGame => GameManager.Instance is { } gm ? gm.miniGameIndex : -1;
 
     // Scene references.
     public GameObject? loadingCanvas;
@@ -157,7 +159,7 @@ public partial class InitGame : Behaviour
                     }
                     else if (AppOpenConditionsHold())
                     {
-                        AdsHooks.ShowAoa();
+                        Ads?.ShowAoa();
                         yield return null;
                         break;
                     }
@@ -176,8 +178,8 @@ public partial class InitGame : Behaviour
         if (loadingCanvas.Alive()) loadingCanvas.SetActive(false);
         yield return TwoSeconds;
 
-        if (PrefData.on_off_ads) AdsHooks.ShowBanner();
-        else AdsHooks.DestroyBannerAd();
+        if (PrefData.on_off_ads) Ads?.ShowBanner();
+        else Ads?.DestroyBannerAd();
     }
 
     static bool AppOpenConditionsHold()
@@ -185,7 +187,7 @@ public partial class InitGame : Behaviour
         if (!PrefData.open_ad_on_off) return false;
         int launches = PrefData.count_open_app;
         bool launchAllows = (launches == 1 && PrefData.show_open_ads_first_open) || launches >= 2;
-        return launchAllows && AdsHooks.HasLoadedAppOpenAd && ConsentSettled();
+        return launchAllows && Ads is { HasLoadedAppOpenAd: true } && CMPManager.Initialized;
     }
 
     IEnumerator SceneLoader()
@@ -209,7 +211,7 @@ public partial class InitGame : Behaviour
 
     IEnumerator AdBreakRoutine(Action? action, Action? onHidden)
     {
-        bool mrecWasShowing = AdsHooks.ShowingMRec;
+        bool mrecWasShowing = AdsAdapter.showingMRec;
         if (adBreak.Alive()) adBreak.SetActive(true);
         _adBreakFill.Start(fillAdBreakImage, 0f, 1f, 0.5f, easeOut: true);
         yield return HalfSecondRealtime;
@@ -218,8 +220,8 @@ public partial class InitGame : Behaviour
         onHidden?.Invoke();
         if (adBreak.Alive()) adBreak.SetActive(false);
         _adBreakFill.Stop();
-        if (mrecWasShowing) AdsHooks.ShowMrec();
-        else AdsHooks.ShowBanner();
+        if (mrecWasShowing) Ads?.ShowMrec();
+        else Ads?.ShowBanner();
     }
 
     /// <summary>The resume-advert loading overlay; a call while it is up does nothing.</summary>
@@ -232,21 +234,21 @@ public partial class InitGame : Behaviour
 
     IEnumerator LoadingAoaRoutine()
     {
-        AdsHooks.DestroyBannerAd();
-        AdsHooks.HideMRec();
+        Ads?.DestroyBannerAd();
+        Ads?.ForceHideMrec();
         if (loadingAoa.Alive()) loadingAoa.SetActive(true);
         yield return OneSecondRealtime;
-        if (!PrefData.show_open_ads_resume) AdsHooks.ShowResumeInterstitial();
-        else if (AdsHooks.HasLoadedAppOpenAd) AdsHooks.ShowAoa();
+        if (!PrefData.show_open_ads_resume) Ads?.ShowInterstitial(CurrentGame, AdsAdapter.where.inter_resume_app, true, null, null);
+        else if (Ads is { HasLoadedAppOpenAd: true } ads) ads.ShowAoa();
         yield return TwoSecondsRealtime;
         isLoadingAOA = false;
         if (loadingAoa.Alive()) loadingAoa.SetActive(false);
-        if (AdsHooks.MrecShowing)
+        if (Ads is { mrecShowing: true } withMrec)
         {
-            AdsHooks.MrecShowing = false;
-            AdsHooks.ShowMrec();
+            withMrec.mrecShowing = false;
+            withMrec.ShowMrec();
         }
         yield return HalfSecondRealtime;
-        AdsHooks.ShowBanner();
+        Ads?.ShowBanner();
     }
 }

@@ -10,13 +10,20 @@ namespace Game;
 /// </summary>
 public class NotificationPhone : Behaviour
 {
-    /// <summary>The channel was registered in this run.</summary>
-    public static bool initialized;
-    /// <summary>The permission request ended with "allowed".</summary>
-    public static bool allowPermission;
+    /// <summary>The run's channel and permission flags, kept on the world so that every run starts clear without a reset.</summary>
+    sealed class Flags : IWorldService
+    {
+        public bool initialized;
+        public bool allowPermission;
+        public void Attach(World world) { }
+    }
 
-    /// <summary>The local clock; tests set a fixed time.</summary>
-    public static Func<DateTime> Now = static () => DateTime.Now;
+    static Flags F => World.Current.Service<Flags>();
+
+    /// <summary>The channel was registered in this run.</summary>
+    public static bool initialized { get => F.initialized; set => F.initialized = value; }
+    /// <summary>The permission request ended with "allowed".</summary>
+    public static bool allowPermission { get => F.allowPermission; set => F.allowPermission = value; }
 
     public string channelID = "channel_id";
 
@@ -28,13 +35,6 @@ public class NotificationPhone : Behaviour
     const string Content2 = "Time to play the game!";
     const string Content3 = "Come relieve stress with me.";
     const string Content4 = "Don't be discouraged, let's overcome the challenge together 💖💖";
-
-    internal static void ResetStatics()
-    {
-        initialized = false;
-        allowPermission = false;
-        Now = static () => DateTime.Now;
-    }
 
     static NotificationService Service => NotificationService.Current;
 
@@ -105,7 +105,7 @@ public class NotificationPhone : Behaviour
 
     /// <summary>Time from now to day <paramref name="e_addDay"/> at <paramref name="e_hour"/>:00, where day 1 is the next
     /// occurrence of that hour (now itself when it is exactly that time).</summary>
-    public static TimeSpan FCalculateTimeUntil(int e_hour, int e_addDay) => FCalculateTimeUntil(Now(), e_hour, e_addDay);
+    public static TimeSpan FCalculateTimeUntil(int e_hour, int e_addDay) => FCalculateTimeUntil(Application.localNow, e_hour, e_addDay);
 
     public static TimeSpan FCalculateTimeUntil(int e_hour) => FCalculateTimeUntil(e_hour, 1);
 
@@ -126,7 +126,7 @@ public class NotificationPhone : Behaviour
             SmallIcon = "icon_0",
             LargeIcon = "icon_1",
             ShowTimestamp = true,
-            FireTime = Now() + span,
+            FireTime = Application.localNow + span,
         };
         Service.SendNotification(notification, channelID, id);
     }

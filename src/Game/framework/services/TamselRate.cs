@@ -11,8 +11,17 @@ public class TamselRate : Behaviour
     static TamselRate? _instance;
     public static TamselRate? Instance { get => _instance.Alive() ? _instance : null; private set => _instance = value; }
 
+    /// <summary>The popup flag the adverts read, kept on the world so that every run starts clear without a reset.</summary>
+    sealed class Flags : IWorldService
+    {
+        public bool PopupShowing;
+        public void Attach(World world) { }
+    }
+
+    static Flags F => World.Current.Service<Flags>();
+
     /// <summary>True from the popup's opening until its closing animation ends; adverts hold back meanwhile.</summary>
-    public static bool PopupShowing;
+    public static bool PopupShowing { get => F.PopupShowing; set => F.PopupShowing = value; }
 
     public GameObject? rateTemplate;
     public Transform? canvasTrans;
@@ -21,7 +30,6 @@ public class TamselRate : Behaviour
     internal static void ResetStatics()
     {
         _instance = null;
-        PopupShowing = false;
     }
 
     protected override void Awake()
@@ -33,7 +41,7 @@ public class TamselRate : Behaviour
     }
 
     /// <summary>Opens the popup the first time it is asked in this installation; returns whether this call opened it.</summary>
-    public bool ShowRate()
+    public virtual bool ShowRate()
     {
         if (_rated) return false;
         DataController.UserRateShowed = true;

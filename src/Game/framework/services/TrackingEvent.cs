@@ -10,36 +10,41 @@ namespace Game;
 /// </summary>
 public static class TrackingEvent
 {
+    /// <summary>The level clock and the stand-alone start flag, kept on the world so that every run starts clear without a reset.</summary>
+    sealed class Flags : IWorldService
+    {
+        public float timeStart;
+        public bool _startGame = true;
+        public void Attach(World world) { }
+    }
+
+    static Flags F => World.Current.Service<Flags>();
+
     /// <summary>Game time (seconds) when the current level started; not reset between levels.</summary>
-    public static float timeStart;
+    public static float timeStart { get => F.timeStart; set => F.timeStart = value; }
 
     static readonly Dictionary<string, string> NoAttributionParams = new();
     // Event names carry plain decimal numbers whatever the device culture.
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    // Seams to the parts that own these decisions: the advert entry, the rate-us popup and the scene switcher's
-    // start flag. Each plugs itself in when it exists; until then a level start behaves as after the home menu.
-
-    /// <summary>Asks the advert entry for the play-game interstitial of that game (not immediately, no callbacks).</summary>
-    public static Action<int> RequestPlayGameInterstitial = NoInterstitial;
-
-    /// <summary>Offers the rate-us popup (at most once per installation; the popup decides).</summary>
-    public static Action OfferRate = NoRate;
+    // The level-start flag of tools and scenes started without the scene switcher; the switcher's own flag wins.
+    static bool _startGame { get => F._startGame; set => F._startGame = value; }
 
     /// <summary>True when this is the first level start since the home menu; clears that flag.</summary>
-    public static Func<bool> TakeStartGame = TakeOwnStartFlag;
-
-    static bool _startGame = true;
-
-    static void NoInterstitial(int gameId) { }
-    static void NoRate() { }
-
-    static bool TakeOwnStartFlag()
+    static bool TakeStartGame()
     {
+        if (GameManager.Instance is { } gm)
+        {
+            bool start = gm._startGame;
+            gm._startGame = false;
+            return start;
+        }
         bool was = _startGame;
         _startGame = false;
         return was;
     }
+
+    static void OfferRate() => TamselRate.Instance?.ShowRate();
 
     /// <summary>Analytics sink: dropped until the remote services are initialised.</summary>
     public static void LogAnalytics(string eventName, IReadOnlyList<AnalyticsParameter>? parameters = null)
@@ -49,10 +54,7 @@ public static class TrackingEvent
         {
             World.Current.Service<AnalyticsService>().LogEvent(eventName, parameters);
         }
-        catch (Exception e)
-        {
-            Log.Error($"[TrackingEvent] analytics '{eventName}' failed: {e}");
-        }
+        catch (Exception e) when (World.Current.Absorb(e, $"[TrackingEvent] analytics '{eventName}'")) { }
     }
 
     /// <summary>Attribution sink: dropped while the service is stopped; a null map is sent as empty.</summary>
@@ -64,10 +66,7 @@ public static class TrackingEvent
             if (service.IsStopped) return;
             service.TrackEvent(eventName, parameters ?? NoAttributionParams);
         }
-        catch (Exception e)
-        {
-            Log.Error($"[TrackingEvent] attribution '{eventName}' failed: {e}");
-        }
+        catch (Exception e) when (World.Current.Absorb(e, $"[TrackingEvent] attribution '{eventName}'")) { }
     }
 
     // Level events --------------------------------------------------------------------------------------
@@ -75,7 +74,7 @@ public static class TrackingEvent
     public static void LogStartLv(int gameId, int level, int checkPoint)
     {
         timeStart = Time.time;
-        RequestPlayGameInterstitial(gameId);
+        AdsAdapter.Instance?.ShowInterstitial(gameId, AdsAdapter.where.inter_play_game, false, null, null);
         string form = TakeStartGame() ? "start" : "replay";
         LogAnalytics(string.Create(Inv, $"{form}_game_{gameId}_lv_{level}_cp_{checkPoint}"));
     }
@@ -108,13 +107,4 @@ public static class TrackingEvent
 
     public static void LogRebirthPlayer() =>
         LogAnalytics(string.Create(Inv, $"player_rebirth_{DataController.UserRebirth}"));
-
-    public static void ResetStatics()
-    {
-        timeStart = 0f;
-        _startGame = true;
-        RequestPlayGameInterstitial = NoInterstitial;
-        OfferRate = NoRate;
-        TakeStartGame = TakeOwnStartFlag;
-    }
 }

@@ -78,7 +78,7 @@ public class V1_AdNetworkManager : Behaviour
     {
         if (_initStarted) return;
         _initStarted = true;
-        Network.SetPrivacySignals(PrivacyFor(AdsSeams.ConsentGranted()));
+        Network.SetPrivacySignals(PrivacyFor(CMPManager.ConsentGiven));
         Network.Initialize(() =>
         {
             initializeDone = true;
@@ -151,7 +151,7 @@ public class V1_AdNetworkManager : Behaviour
             ad.OnAdFullScreenContentOpened += () =>
             {
                 EventAds.OnShowSuccessAppopen?.Invoke();
-                if (!_aoaHoldsPause) { _aoaHoldsPause = true; AdsSeams.PauseGame(); }
+                if (!_aoaHoldsPause) { _aoaHoldsPause = true; GamePause.Hold(this); }
             };
             ad.OnAdFullScreenContentClosed += () =>
             {
@@ -172,7 +172,7 @@ public class V1_AdNetworkManager : Behaviour
     {
         if (!_aoaHoldsPause) return;
         _aoaHoldsPause = false;
-        AdsSeams.ResumeGame();
+        GamePause.Release(this);
     }
 
     public void ShowAppOpenAd()
@@ -382,9 +382,6 @@ public class V1_AdNetworkManager : Behaviour
                     ["currency"] = v.CurrencyCode,
                 });
         }
-        catch (Exception e)
-        {
-            Log.Error($"[Ads] revenue report failed: {e.Message}");
-        }
+        catch (Exception e) when (World.Current.Absorb(e, "[Ads] revenue report")) { }
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Kit;
 
 namespace Game;
 
@@ -14,5 +15,18 @@ public class BaseGameManager : Behaviour
 
     protected override void Start() => ApplySavedSensitivity();
 
-    public virtual void ApplySavedSensitivity() => FollowCameraSensitivity.Apply(DataController.Setting_Sensitivity);
+    /// <summary>Gives the follow camera the saved sensitivity; nothing in a scene without one.</summary>
+    public virtual void ApplySavedSensitivity()
+    {
+        if (Camera3D.Instance is { } cam) cam.UpdateSpeedRotate(DataController.Setting_Sensitivity);
+        // The camera publishes itself in its own start hook, which runs after this one when the manager was created first;
+        // by the next resume every start hook of the scene has run.
+        else StartCoroutine(ApplyOnceTheCameraStarted());
+    }
+
+    IEnumerator ApplyOnceTheCameraStarted()
+    {
+        yield return null;
+        if (Camera3D.Instance is { } cam) cam.UpdateSpeedRotate(DataController.Setting_Sensitivity);
+    }
 }

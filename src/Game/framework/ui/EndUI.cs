@@ -23,7 +23,7 @@ public class EndUI : Behaviour
             t.localScale = Vector3.Zero;
             t.TweenScale(1f, 1f);
         }
-        MenuAds.Current.ShowMrec();
+        AdsAdapter.Instance?.ShowMrec();
         isShow = true;
     }
 
@@ -35,7 +35,7 @@ public class EndUI : Behaviour
 
     protected override void OnDisable()
     {
-        MenuAds.Current.HideMrec(true);
+        AdsAdapter.Instance?.HideMrec(true);
         isShow = false;
     }
 

@@ -9,8 +9,6 @@ namespace Game;
 /// </summary>
 public class GameManager : Behaviour
 {
-    public const string PlacementBackHome = "inter_back_home";
-
     static GameManager? _instance;
     internal static void ResetStatics() => _instance = null;
     public static GameManager? Instance { get => _instance.Alive() ? _instance : null; private set => _instance = value; }
@@ -109,8 +107,9 @@ public class GameManager : Behaviour
             miniGameIndex = -1;
         }
         // The game id is the reset index, not the game just left.
-        if (!RateUsOffer.TryShow()) MenuAds.Current.ShowInterstitial(PlacementBackHome, miniGameIndex, false);
-        MenuAds.Current.ShowBanner();
+        bool rateOpened = TamselRate.Instance is { } rate && rate.ShowRate();
+        if (!rateOpened) AdsAdapter.Instance?.ShowInterstitial(miniGameIndex, AdsAdapter.where.inter_back_home, false, null, null);
+        AdsAdapter.Instance?.ShowBanner();
     }
 
     protected override void OnDestroy()

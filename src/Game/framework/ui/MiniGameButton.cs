@@ -8,9 +8,6 @@ public class MiniGameButton : Behaviour
 {
     public const int MostPlayedBelowId = 5;
 
-    /// <summary>Local time for the busy hours of the players-online count; tests replace it.</summary>
-    public static Func<DateTime> LocalNow = () => DateTime.Now;
-
     public ButtonEffectLogic? buttonMiniGame;
     public GameObject? processBar;
     public GameObject? mostPlayer;
@@ -26,8 +23,6 @@ public class MiniGameButton : Behaviour
     public int maxCheckPoint;
     public string sceneGameName = "";
     public bool isLocked;
-
-    internal static void ResetStatics() => LocalNow = () => DateTime.Now;
 
     protected override void Awake()
     {
@@ -87,7 +82,7 @@ public class MiniGameButton : Behaviour
     public void RefreshPlayerOnline()
     {
         int count = gameID < MostPlayedBelowId ? Rand.Range(3000, 5000) : Rand.Range(500, 2500);
-        if (LocalNow().Hour is 11 or 12 or 21) count *= 2;
+        if (Application.localNow.Hour is 11 or 12 or 21) count *= 2;
         if (countOnlineText.Alive()) countOnlineText.text = count.ToString(CultureInfo.CurrentCulture);
     }
 

@@ -26,7 +26,7 @@ public class NoInternetPopup : BasePopup
             main.alpha = 0f;
             main.TweenFade(1f, FadeSeconds).SetUpdate(true);
         }
-        MenuAds.Current.ShowMrec();
+        AdsAdapter.Instance?.ShowMrec();
         GamePause.Hold(this);
     }
 
@@ -39,7 +39,7 @@ public class NoInternetPopup : BasePopup
     public override void Hide()
     {
         isShow = false;
-        MenuAds.Current.HideMrec(true);
+        AdsAdapter.Instance?.HideMrec(true);
         if (main.Alive())
         {
             main.KillTweens();

@@ -17,7 +17,7 @@ public class RestartMenu : Behaviour
     void Replay()
     {
         int game = GameManager.Instance is { } gm ? gm.miniGameIndex : -1;
-        MenuAds.Current.ShowInterstitial(m_logNextEnd ? "inter_next_end" : "inter_no_thank", game, false);
+        AdsAdapter.Instance?.ShowInterstitial(game, m_logNextEnd ? AdsAdapter.where.inter_next_end : AdsAdapter.where.inter_no_thank, false, null, null);
         var ui = HomeUIController.Instance;
         if (ui is null) { Reload(); return; }
         ui.CallLoadingFadePanel(Reload, true, true);

@@ -1,4 +1,5 @@
 using Engine;
+using Kit;
 
 namespace Game;
 
@@ -45,7 +46,7 @@ public class SettingPopup : BasePopup, ISettingsPopup
     public void Show(bool isInGame)
     {
         Show();
-        MenuAds.Current.ShowMrec();
+        AdsAdapter.Instance?.ShowMrec();
         ToggleHomeButton(isInGame);
         // The consent entry point may have become known after this popup was built.
         if (CMPManager.RequireCmp && btnConsent.Alive() && !btnConsent.gameObject.activeSelf)
@@ -59,7 +60,7 @@ public class SettingPopup : BasePopup, ISettingsPopup
     public override void Hide()
     {
         base.Hide();
-        if (!(EndUI.Instance is { isShow: true })) MenuAds.Current.HideMrec(true);
+        if (!(EndUI.Instance is { isShow: true })) AdsAdapter.Instance?.HideMrec(true);
     }
 
     public void ToggleHomeButton(bool isActive)
@@ -97,9 +98,9 @@ public class SettingPopup : BasePopup, ISettingsPopup
     {
         float sens = minSpeed + speedDistance * v;
         DataController.Setting_Sensitivity = sens;
-        if (!cameraSens.Alive()) cameraSens = CameraSensSetter.m_instance.Alive() ? CameraSensSetter.m_instance : null;
+        if (!cameraSens.Alive()) cameraSens = CameraSensSetter.m_instance;
         if (cameraSens.Alive()) cameraSens.SetSensitivity(sens);
-        else FollowCameraSensitivity.Apply(sens);
+        else Camera3D.Instance?.UpdateSpeedRotate(sens);
     }
 
     void OpenLanguage()

@@ -23,7 +23,7 @@ public class UILoading : Behaviour
 
     public void CallLoadingPlayGame(int indexGame, Action? actionHide, bool autoHide)
     {
-        MenuAds.Current.ShowMrec();
+        AdsAdapter.Instance?.ShowMrec();
         if (_isLoadingPlayGame) return;
         _isLoadingPlayGame = true;
         if (bgPlay.Alive()) bgPlay.SetActive(true);
@@ -45,7 +45,7 @@ public class UILoading : Behaviour
 
     public void CallLoadingPlayGHide()
     {
-        MenuAds.Current.HideMrec(true);
+        AdsAdapter.Instance?.HideMrec(true);
         if (process.Alive()) process.KillTweens();
         if (bgPlay.Alive()) bgPlay.SetActive(false);
         _isLoadingPlayGame = false;

@@ -22,20 +22,9 @@ public class UINotify : Behaviour
 
     public int NextSlot => _index;
 
-    protected override void Awake()
-    {
-        Instance = this;
-        // Every mode's toast keys come through the shared helper; from now on they land here.
-        Consts.ShowToast = Route;
-    }
+    protected override void Awake() => Instance = this;
 
-    static void Route(string text, int colorIndex)
-    {
-        if (Instance is { } strip) strip.Notify(text, colorIndex);
-        else Log.Info($"[Toast] {text}");
-    }
-
-    public void Notify(string s, int colorIndex)
+    public virtual void Notify(string s, int colorIndex)
     {
         if (notifies.Count == 0) return;
         if (_index >= notifies.Count) _index = 0;
