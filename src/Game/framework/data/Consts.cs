@@ -73,6 +73,9 @@ public static class Consts
 
     static void DefaultToast(string text, int colorIndex) => Log.Info($"[Toast] {text}");
 
+    /// <summary>The toast that progress cannot be saved this run.</summary>
+    public const string NotifyCannotSave = "notify_cannot_save";
+
     public static string reward_ads_failed => Translate("reward_ads_failed");
     public static string no_ads => Translate("no_ads_available");
 
