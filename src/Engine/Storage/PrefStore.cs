@@ -305,11 +305,11 @@ public sealed class PrefStore
         {
             string aside = FreeBadName();
             _files.Move(_path!, aside);
-            Log.Error($"Preferences file {_path} was unreadable ({Log.Clip(reason)}); kept aside as {Path.GetFileName(aside)}, starting with an empty store.");
+            Log.Error($"Preferences file {_path} was unreadable ({Log.Clip(reason, 240)}); kept aside as {Path.GetFileName(aside)}, starting with an empty store.");
         }
         catch (Exception e) when (IsFileError(e))
         {
-            Block($"Preferences file {_path} was unreadable ({Log.Clip(reason)}) and could not be moved aside ({e.Message})",
+            Block($"Preferences file {_path} was unreadable ({Log.Clip(reason, 240)}) and could not be moved aside ({e.Message})",
                 "the file could not be moved aside");
         }
     }
