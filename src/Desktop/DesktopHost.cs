@@ -24,17 +24,39 @@ internal sealed class DesktopHost : IDisposable
     int _appliedFps = int.MinValue;
     bool _minimised, _focused = true;
 
-    public DesktopHost(Options options, string dataDir)
+    readonly Func<string, string?> _env;
+
+    public DesktopHost(Options options, string dataDir, Func<string, string?> env)
     {
         _options = options;
         _dataDir = dataDir;
+        _env = env;
     }
 
+    /// <summary>Plays until quit. Exit codes: 0 done, 1 no window or a failed screenshot, 2 a scene that does not exist.</summary>
     public int Run()
     {
+        // The world is built before the window, so a scene name that does not exist is refused like any bad option.
+        var world = Boot(_options, _dataDir);
+        _world = world;
+        if (world.Scenes.IndexOf(Showcase.Name) < 0) Showcase.Register(world);
+        if (world.Scenes.IndexOf(CutsceneLab.Name) < 0) CutsceneLab.Register(world);
+        if (_options.Scene is { } scene && world.Scenes.IndexOf(scene) < 0)
+        {
+            Console.Error.WriteLine($"BrainrotParty: there is no scene named '{Log.Clip(scene, 80)}'.");
+            Console.Error.WriteLine(Options.Usage);
+            return 2;
+        }
+
+        if (DisplayCheck.Problem(_env, out nint probe) is { } noDisplay)
+        {
+            Console.Error.WriteLine($"BrainrotParty: {noDisplay}");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(1280, 720, Title);
+        DisplayCheck.Release(ref probe);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("BrainrotParty: the window could not be opened (no usable display or graphics driver).");
@@ -44,8 +66,6 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back button, not a quit key
 
-        var world = Boot(_options, _dataDir);
-        _world = world;
         _audio = new RaylibAudio();
         world.Service<AudioSystem>().Backend = _audio;
         _renderer = new SceneRenderer();
@@ -53,21 +73,16 @@ internal sealed class DesktopHost : IDisposable
         _overlay = new Overlay(_renderer, _ui);
         UpdateScreenSize(world);
 
-        if (world.Scenes.sceneCountInBuildSettings == 0) Showcase.Register(world);
-        else if (world.Scenes.IndexOf(Showcase.Name) < 0) Showcase.Register(world);
-        if (world.Scenes.IndexOf(CutsceneLab.Name) < 0) CutsceneLab.Register(world);
-        if (_options.Scene is { } scene)
-        {
-            if (world.Scenes.IndexOf(scene) < 0)
-            {
-                Console.Error.WriteLine($"BrainrotParty: there is no scene named '{scene}'.");
-                return 2;
-            }
-            world.Scenes.LoadImmediate(scene);
-        }
+        if (_options.Scene is { } start) world.Scenes.LoadImmediate(start);
         else world.Scenes.LoadImmediate(0);
 
-        return Loop(world);
+        int code = Loop(world);
+        if (_shotError is not null)
+        {
+            Console.Error.WriteLine($"BrainrotParty: {_shotError}");
+            return 1;
+        }
+        return code;
     }
 
     /// <summary>The world of a launch, made current: the game installed on it and the desktop's openers plugged in. Needs
@@ -134,10 +149,11 @@ internal sealed class DesktopHost : IDisposable
             if (_drawFaults.Add(e.GetType().Name + e.Message)) Log.Exception(e, "drawing");
         }
         _overlay!.Draw(world, w, h);
-        if (limit is { } n && frame == n - 1 && _options.Screenshot is { } shot) { SaveScreenshot(shot); _shotSaved = true; }
+        if (limit is { } n && frame == n - 1 && _options.Screenshot is { } shot) { _shotError = SaveScreenshot(shot); _shotSaved = true; }
     }
 
     bool _shotSaved;
+    string? _shotError;
 
     /// <summary>Quitting before the frame count (or with none): the picture of the world as it stands is the last frame.</summary>
     void FinalShot(World world)
@@ -147,7 +163,7 @@ internal sealed class DesktopHost : IDisposable
         var prev = World.CurrentOrNull;
         World.SetCurrent(world);
         DrawFrame(world, -1, null);
-        SaveScreenshot(shot);
+        _shotError = SaveScreenshot(shot);
         World.SetCurrent(prev);
         Raylib.EndDrawing();
         _shotSaved = true;
@@ -155,7 +171,8 @@ internal sealed class DesktopHost : IDisposable
 
     readonly HashSet<string> _drawFaults = new();
 
-    static void SaveScreenshot(string path)
+    /// <summary>Saves the frame drawn so far; returns what went wrong, or null.</summary>
+    static string? SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
@@ -163,9 +180,12 @@ internal sealed class DesktopHost : IDisposable
         {
             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!Raylib.ExportImage(img, path)) Log.Error($"Could not write the screenshot '{path}'.");
+            return Raylib.ExportImage(img, path) ? null : $"could not write the screenshot '{Log.Clip(path, 200)}' (unwritable, or not a .png name).";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Could not write the screenshot '{path}': {e.Message}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"could not write the screenshot '{Log.Clip(path, 200)}': {e.Message}";
+        }
         finally { Raylib.UnloadImage(img); }
     }
 
@@ -228,7 +248,7 @@ internal sealed class DesktopHost : IDisposable
     {
         if (!UrlCheck.IsSafe(url))
         {
-            Log.Warn($"Refused to open '{url}': only http, https and mailto addresses are opened.");
+            Log.Warn($"Refused to open '{Log.Clip(url)}': only http, https and mailto addresses are opened.");
             return true;
         }
         try
@@ -242,7 +262,7 @@ internal sealed class DesktopHost : IDisposable
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Log.Warn($"Could not open '{url}': {e.Message}");
+            Log.Warn($"Could not open '{Log.Clip(url)}': {Log.Clip(e.Message, 200)}");
             return false;
         }
     }

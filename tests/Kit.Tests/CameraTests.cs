@@ -73,6 +73,22 @@ public class CameraTests
             $"{label}: yaw {s.Cam.Yaw} pitch {s.Cam.Pitch}, wanted {wantYaw} {wantPitch}");
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_turning_speed_that_is_not_a_number_is_ignored(float speed)
+    {
+        using var host = new HeadlessHost(rethrow: false);
+        var s = Build(new Vector3(0f, 1.6f, 5f));
+        s.Cam.UpdateSpeedRotate(300f);
+        s.Cam.UpdateSpeedRotate(speed);
+        Assert.Equal((300f, 300f), (s.Cam.yawSpeed, s.Cam.pitchSpeed));
+        host.Step(10);
+        Assert.True(float.IsFinite(s.Cam.Yaw) && float.IsFinite(s.Cam.Pitch));
+        Assert.DoesNotContain(host.World.Logger.Captured, e => e.Level == LogLevel.Error);
+    }
+
     public enum Cut { None, SecondTarget, Disabled, Deactivated }
 
     [Theory]

@@ -28,6 +28,24 @@ public static class Log
     public static void Error(string message) => Write(LogLevel.Error, message);
     public static void Exception(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e}");
 
+    /// <summary>
+    /// A value read from outside (a file, an option) made fit for a log line: at most <paramref name="max"/> characters with
+    /// the length said when cut, line breaks and other control characters shown as '?', so a huge or multi-line value can
+    /// neither flood the log nor forge lines in it.
+    /// </summary>
+    public static string Clip(string? value, int max = 120)
+    {
+        if (value is null) return "(none)";
+        bool cut = value.Length > max;
+        var span = cut ? value.AsSpan(0, max) : value.AsSpan();
+        bool clean = true;
+        for (int i = 0; i < span.Length; i++) if (char.IsControl(span[i])) { clean = false; break; }
+        if (clean && !cut) return value;
+        var chars = span.ToArray();
+        for (int i = 0; i < chars.Length; i++) if (char.IsControl(chars[i])) chars[i] = '?';
+        return cut ? $"{new string(chars)}... ({value.Length} characters)" : new string(chars);
+    }
+
     static void Write(LogLevel level, string message)
     {
         var w = World.CurrentOrNull;

@@ -168,7 +168,7 @@ public sealed partial class World
             Scenes.ProcessLoads();
             ProcessDestroyQueue();
             RunSystems(FramePhase.FrameEnd);
-            Prefs.SaveIfDirty();
+            Prefs.SaveIfDirty(Time.unscaledTimeAsDouble);
         }
         finally
         {

@@ -88,7 +88,7 @@ public sealed class AppState
     public void OpenURL(string url)
     {
         if (UrlOpener is not null && UrlOpener(url)) return;
-        Log.Info($"Open URL: {url}");
+        Log.Info($"Open URL: {Log.Clip(url)}");
     }
 
     public void Vibrate(long milliseconds)

@@ -93,6 +93,8 @@ public class Camera3D : Behaviour
     /// <summary>Sets both turning speeds (the player's sensitivity).</summary>
     public void UpdateSpeedRotate(float speed)
     {
+        // A NaN speed would turn every later frame's rotation into NaN; keep the speeds the camera has.
+        if (!float.IsFinite(speed)) { Log.Warn($"[Camera3D] Turning speed {speed} is not a finite number; ignored."); return; }
         yawSpeed = speed;
         pitchSpeed = speed;
     }

@@ -32,15 +32,15 @@ public sealed class AdNetworkSettings
         var settings = new AdNetworkSettings();
         if (string.IsNullOrEmpty(directory)) return settings;
         string path = Path.Combine(directory, FileName);
-        if (!File.Exists(path)) return settings;
-        try
-        {
-            settings.Apply(File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return settings; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
             Log.Error($"[AdNetwork] cannot read {FileName}, using defaults: {e.Message}");
+            return settings;
         }
+        settings.Apply(text);
         return settings;
     }
 
@@ -48,7 +48,7 @@ public sealed class AdNetworkSettings
     public void Apply(string json)
     {
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json); }
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
         catch (JsonException e)
         {
             Log.Error($"[AdNetwork] {FileName} is not valid JSON, using defaults: {e.Message}");
@@ -61,8 +61,10 @@ public sealed class AdNetworkSettings
                 Log.Error($"[AdNetwork] {FileName} must hold one object, using defaults");
                 return;
             }
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
+                if (!seen.Add(p.Name)) Log.Warn($"[AdNetwork] {FileName}: \"{Log.Clip(p.Name)}\" is given more than once; the last value is used");
                 switch (p.Name)
                 {
                     case "fill_rate": FillRate = Number(p, FillRate, 0, 1); break;
@@ -73,13 +75,20 @@ public sealed class AdNetworkSettings
                     case "rewarded_seconds": RewardedSeconds = (float)Number(p, RewardedSeconds, 0, 120); break;
                     case "app_open_seconds": AppOpenSeconds = (float)Number(p, AppOpenSeconds, 0, 120); break;
                     case "currency":
-                        if (p.Value.ValueKind == JsonValueKind.String && p.Value.GetString() is { Length: 3 } c) Currency = c.ToUpperInvariant();
+                        if (p.Value.ValueKind == JsonValueKind.String && p.Value.GetRawText() is { Length: 5 } raw && IsLetters(raw.AsSpan(1, 3)))
+                            Currency = raw.Substring(1, 3).ToUpperInvariant();
                         else Log.Error($"[AdNetwork] {FileName}: \"currency\" must be a three-letter code; kept {Currency}");
                         break;
-                    default: Log.Warn($"[AdNetwork] {FileName}: unknown setting \"{p.Name}\" ignored"); break;
+                    default: Log.Warn($"[AdNetwork] {FileName}: unknown setting \"{Log.Clip(p.Name)}\" ignored"); break;
                 }
             }
         }
+    }
+
+    static bool IsLetters(ReadOnlySpan<char> s)
+    {
+        for (int i = 0; i < s.Length; i++) if (!char.IsAsciiLetter(s[i])) return false;
+        return true;
     }
 
     static double Number(JsonProperty p, double current, double min, double max)

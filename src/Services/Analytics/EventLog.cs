@@ -9,7 +9,8 @@ namespace Services;
 /// An append-only file of JSON lines, one per event. The file stays open and every line is flushed at once, so a
 /// crash loses nothing already written. Past <see cref="MaxBytes"/> the file is renamed to ".1" (replacing an older
 /// one) and a fresh file starts. With no folder (tests) lines are kept in memory only.
-/// A write error is logged once and the log carries on in memory: the game never sees it.
+/// A write error is logged once and the log carries on in memory: the game never sees it. A file that is a symbolic link
+/// is not appended to, and a last line left unfinished by a crash is closed before the next event.
 /// </summary>
 public sealed class EventLog : IDisposable
 {
@@ -122,7 +123,26 @@ public sealed class EventLog : IDisposable
     FileStream Open()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath!)!);
-        return new FileStream(FilePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 4096);
+        // Appending through a link would write wherever it points, outside the data folder.
+        if (new FileInfo(FilePath!).LinkTarget is { } target)
+            throw new IOException($"{Path.GetFileName(FilePath)} is a symbolic link (to {Log.Clip(target, 80)}); not appending through it");
+        bool needsBreak = EndsInsideALine(FilePath!);
+        var stream = new FileStream(FilePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 4096);
+        // A line cut short by a crash would swallow the next event; the next one starts on a line of its own.
+        if (needsBreak) stream.Write("\n"u8);
+        return stream;
+    }
+
+    static bool EndsInsideALine(string path)
+    {
+        try
+        {
+            using var read = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
+            if (read.Length == 0) return false;
+            read.Seek(-1, SeekOrigin.End);
+            return read.ReadByte() != '\n';
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return false; }
     }
 
     void Rotate()

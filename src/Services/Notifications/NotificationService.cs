@@ -65,8 +65,13 @@ public sealed class NotificationService : IWorldService
     public void Attach(World world)
     {
         _file = new DataFile(world.App.persistentDataPath, FileName, "Notifications");
-        string? stored = DataFile.GetString(_file.Read(), "permission");
-        if (Enum.TryParse<PermissionStatus>(stored, out var p) && p is PermissionStatus.Allowed or PermissionStatus.Denied) _permission = p;
+        // Only the two names this service writes count: Enum.TryParse would also take "2" or "Allowed, Denied".
+        _permission = DataFile.GetString(_file.Read(), "permission") switch
+        {
+            nameof(PermissionStatus.Allowed) => PermissionStatus.Allowed,
+            nameof(PermissionStatus.Denied) => PermissionStatus.Denied,
+            _ => PermissionStatus.NotRequested,
+        };
     }
 
     public void RegisterNotificationChannel(NotificationChannel channel)

@@ -87,7 +87,7 @@ public sealed class ServiceTask<T>
 /// <summary>
 /// Local stand-in of the analytics and remote-configuration service. Values come from "remote_config.json" (one JSON object of
 /// key to boolean, number or text) in the data folder; no folder or no file is an empty fetched set, a malformed file a failed
-/// fetch. Answers arrive after a short simulated latency of unscaled time, on the main thread (a frame system), never a thread.
+/// fetch (a bad entry in it is dropped, the rest kept). Answers arrive after a short simulated latency of unscaled time, on the main thread (a frame system), never a thread.
 /// </summary>
 public sealed class RemoteConfigService : IWorldService, IFrameSystem
 {
@@ -211,9 +211,9 @@ public sealed class RemoteConfigService : IWorldService, IFrameSystem
             string dir = _world.App.persistentDataPath;
             if (string.IsNullOrEmpty(dir)) return true;
             string path = Path.Combine(dir, FileName);
-            if (!File.Exists(path)) return true;
             try { text = File.ReadAllText(path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return true; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
             {
                 error = $"{FileName} could not be read ({e.Message})";
                 return false;
@@ -222,13 +222,19 @@ public sealed class RemoteConfigService : IWorldService, IFrameSystem
         return TryParse(text, values, out error);
     }
 
-    /// <summary>Parses a configuration text: one JSON object whose values are booleans, numbers or texts.</summary>
+    static readonly JsonDocumentOptions ParseOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
+    /// <summary>
+    /// Parses a configuration text: one JSON object whose values are booleans, numbers or texts. Text that is not such an
+    /// object fails; inside it, a value of another kind is dropped and a key given twice keeps its last value (both logged),
+    /// so one bad entry does not lose the rest.
+    /// </summary>
     public static bool TryParse(string text, Dictionary<string, string> into, out string? error)
     {
         error = null;
         try
         {
-            using var doc = JsonDocument.Parse(text);
+            using var doc = JsonDocument.Parse(text, ParseOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 error = $"{FileName} is not a JSON object";
@@ -236,17 +242,21 @@ public sealed class RemoteConfigService : IWorldService, IFrameSystem
             }
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                switch (p.Value.ValueKind)
+                string? value = p.Value.ValueKind switch
                 {
-                    case JsonValueKind.True: into[p.Name] = "true"; break;
-                    case JsonValueKind.False: into[p.Name] = "false"; break;
-                    case JsonValueKind.Number: into[p.Name] = p.Value.GetRawText(); break;
-                    case JsonValueKind.String: into[p.Name] = p.Value.GetString() ?? ""; break;
-                    default:
-                        into.Clear();
-                        error = $"{FileName}: value of \"{p.Name}\" is not a boolean, number or text";
-                        return false;
+                    JsonValueKind.True => "true",
+                    JsonValueKind.False => "false",
+                    JsonValueKind.Number => p.Value.GetRawText(),
+                    JsonValueKind.String => ReadText(p.Value),
+                    _ => null,
+                };
+                if (value is null)
+                {
+                    Log.Warn($"[RemoteConfig] {FileName}: value of \"{Log.Clip(p.Name)}\" is not a boolean, number or text ({Log.Clip(p.Value.GetRawText(), 40)}); dropped.");
+                    continue;
                 }
+                if (into.ContainsKey(p.Name)) Log.Warn($"[RemoteConfig] {FileName}: \"{Log.Clip(p.Name)}\" is given more than once; the last value is used.");
+                into[p.Name] = value;
             }
             return true;
         }
@@ -256,6 +266,13 @@ public sealed class RemoteConfigService : IWorldService, IFrameSystem
             error = $"{FileName} is malformed ({e.Message})";
             return false;
         }
+    }
+
+    // A broken escape (a lone surrogate) cannot be read as text.
+    static string? ReadText(JsonElement e)
+    {
+        try { return e.GetString(); }
+        catch (InvalidOperationException) { return null; }
     }
 
     /// <summary>Makes the fetched set the active one; reports whether anything was fetched to activate.</summary>

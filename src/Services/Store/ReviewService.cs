@@ -31,7 +31,7 @@ public sealed class ReviewService : IWorldService
     public ReviewFailure SimulatedFailure { get; set; }
     public ServiceDialog? OpenDialog { get; private set; }
     /// <summary>The stars of the last review, 0 when none was given.</summary>
-    public int LastStars => (int?)(_file.Read()?["stars"] as JsonValue) ?? 0;
+    public int LastStars => DataFile.GetInt(_file.Read(), "stars", 0, 0, 5);
 
     public void Attach(World world)
     {

@@ -12,6 +12,8 @@ namespace Services.Store;
 public sealed class StoreFile : IWorldService
 {
     public const string FileName = "store.json";
+    /// <summary>Longer than any store address; a longer text is a broken file, not a page to hand to the system opener.</summary>
+    public const int MaxPageLength = 2048;
     const string DefaultPageFormat = "https://store.example.com/apps/details?id={0}";
 
     World _world = null!;
@@ -44,9 +46,10 @@ public sealed class StoreFile : IWorldService
             string standard = string.Format(CultureInfo.InvariantCulture, DefaultPageFormat, Uri.EscapeDataString(_world.App.identifier));
             string? page = DataFile.GetString(_file.Read(), "page");
             if (page is null) return standard;
-            if (Uri.TryCreate(page, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp))
+            if (page.Length <= MaxPageLength && Uri.TryCreate(page, UriKind.Absolute, out var uri)
+                && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp))
                 return uri.AbsoluteUri;
-            Log.Warn($"[Store] The store page in {FileName} is not an http(s) address; using the standard one.");
+            Log.Warn($"[Store] The store page in {FileName} ({Log.Clip(page, 80)}) is not an http(s) address of at most {MaxPageLength} characters; using the standard one.");
             return standard;
         }
     }

@@ -19,14 +19,30 @@ public sealed class PrefStoreTests : IDisposable
         store.SetInt("money", 1000);
         store.SetFloat("sens", 0.5f);
         store.SetString("name", "Ünïcode \"quoted\"");
-        store.SetFloat("odd", float.NaN);
+        store.SetFloat("tiny", float.Epsilon);
         Assert.Equal((1000, 0.5f, "Ünïcode \"quoted\""), (store.GetInt("money"), store.GetFloat("sens"), store.GetString("name")));
         Assert.Equal(7, store.GetInt("sens", 7)); // a key read as another type gives the default
         store.Save();
 
         var again = PrefStore.Open(_dir);
         Assert.Equal((1000, 0.5f, "Ünïcode \"quoted\""), (again.GetInt("money"), again.GetFloat("sens"), again.GetString("name")));
-        Assert.True(float.IsNaN(again.GetFloat("odd")));
+        Assert.Equal(float.Epsilon, again.GetFloat("tiny"));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_non_finite_float_is_refused_and_the_key_keeps_its_value(float bad)
+    {
+        using var host = new HeadlessHost();
+        var store = PrefStore.Open(_dir);
+        store.SetFloat("sens", 300f);
+        store.SetFloat("sens", bad);
+        Assert.Equal(300f, store.GetFloat("sens"));
+        Assert.True(host.World.Logger.Contains("not a finite number", LogLevel.Error));
+        store.Save();
+        Assert.Equal(300f, PrefStore.Open(_dir).GetFloat("sens"));
     }
 
     [Fact]
@@ -59,7 +75,11 @@ public sealed class PrefStoreTests : IDisposable
     [InlineData("{\"version\":1,\"ints\":{\"money\":10")] // truncated
     [InlineData("not json at all")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"ints\":{\"money\":\"lots\"}}")]
+    [InlineData("   \n")]
+    [InlineData("null")]
+    [InlineData("\"just a text\"")]
+    [InlineData("\u0000\u0001\u0002PK\u0003\u0004 binary")]
+    [InlineData("{\"ints\":{\"a\":1}}}")] // trailing garbage
     public void Corrupt_file_is_moved_aside_logged_and_replaced_by_an_empty_store(string content)
     {
         using var host = new HeadlessHost();

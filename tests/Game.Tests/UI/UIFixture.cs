@@ -13,14 +13,15 @@ sealed class CountingAudio : AudioManager
 /// <summary>A booted game world that starts in the home menu, with the advert calls recorded.</summary>
 public sealed class HomeWorld : IDisposable
 {
-    readonly GameWorld _w = new();
+    readonly GameWorld _w;
     internal readonly RecordingAds Ads;
 
     public HeadlessHost Host => _w.Host;
     public World World => _w.World;
 
-    public HomeWorld()
+    public HomeWorld(PrefStore? prefs = null)
     {
+        _w = new GameWorld(prefs: prefs);
         Ads = RecordingAds.Install();
         World.Scenes.LoadImmediate(GameBoot.MainMenuSceneName);
         Host.Step(2);

@@ -28,6 +28,11 @@ public sealed class AdNetworkSettingsTests : IDisposable
     [InlineData("""{"currency": 5}""", 0.97, 1f, 0.0, "USD", "three-letter code")]
     [InlineData("[1, 2]", 0.97, 1f, 0.0, "USD", "must hold one object")]
     [InlineData("{ not json", 0.97, 1f, 0.0, "USD", "is not valid JSON")]
+    [InlineData("""{"fill_rate": 0.5, "fill_rate": 0.25, "currency": "eur"}""", 0.25, 1f, 0.0, "EUR", "more than once")]
+    [InlineData("""{"fill_rate": null, "load_delay": 1e308, "currency": "\ud800ab"}""", 0.97, 1f, 0.0, "USD", "three-letter code")]
+    [InlineData("""{"load_delay": {"x": [1, 2]}, "fill_rate": 0.5}""", 0.5, 1f, 0.0, "USD", "\"load_delay\" must be a number")]
+    [InlineData("", 0.97, 1f, 0.0, "USD", "is not valid JSON")]
+    [InlineData("\u0000\u0001 binary", 0.97, 1f, 0.0, "USD", "is not valid JSON")]
     public void FileValuesAreTakenAndBadOnesLoggedWithTheirDefaultKept(string json, double fill, float delay, double failures,
         string currency, string? error)
     {
@@ -38,7 +43,17 @@ public sealed class AdNetworkSettingsTests : IDisposable
         Assert.Equal(delay, s.LoadDelay);
         Assert.Equal(failures, s.ShowFailureRate);
         Assert.Equal(currency, s.Currency);
-        if (error is not null) Assert.True(_host.World.Logger.Contains(error, LogLevel.Error));
+        if (error is not null) Assert.True(_host.World.Logger.Contains(error), $"no log line with {error}");
+    }
+
+    [Fact]
+    public void AnUnreadableFileGivesTheDefaults()
+    {
+        var dir = Directory.CreateTempSubdirectory().FullName;
+        Directory.CreateDirectory(Path.Combine(dir, AdNetworkSettings.FileName));
+        var s = AdNetworkSettings.Load(dir);
+        Assert.Equal(0.97, s.FillRate);
+        Assert.True(_host.World.Logger.Contains("cannot read", LogLevel.Error));
     }
 }
 

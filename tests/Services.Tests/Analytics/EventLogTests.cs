@@ -97,6 +97,46 @@ public sealed class EventLogTests : IDisposable
         Assert.Single(host.World.Logger.Captured, e => e.Level == LogLevel.Error && e.Message.Contains("analytics.jsonl"));
     }
 
+    [Theory]
+    [InlineData("{\"time\":\"2026-01-01\",\"name\":\"cut_sh")] // the last line of a crash
+    [InlineData("{\"name\":\"whole\"}\n")]
+    [InlineData("")]
+    public void Each_append_starts_on_a_line_of_its_own(string before)
+    {
+        Directory.CreateDirectory(_dir);
+        string path = Path.Combine(_dir, "analytics.jsonl");
+        File.WriteAllText(path, before);
+        using (var log = new EventLog(_dir, "analytics.jsonl"))
+        {
+            log.Write("next", (IReadOnlyList<AnalyticsParameter>?)null);
+            log.Write("after", (IReadOnlyList<AnalyticsParameter>?)null);
+        }
+        var lines = File.ReadAllText(path).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("after", Parse(lines[^1]).GetProperty("name").GetString());
+        Assert.Equal("next", Parse(lines[^2]).GetProperty("name").GetString());
+        if (before.Length > 0) Assert.Equal(before.TrimEnd('\n'), lines[0]);
+        Assert.EndsWith("\n", File.ReadAllText(path), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_log_file_that_is_a_link_is_not_appended_through()
+    {
+        using var host = new HeadlessHost();
+        Directory.CreateDirectory(_dir);
+        string outside = Path.Combine(Directory.CreateTempSubdirectory("outside-").FullName, "victim.txt");
+        File.WriteAllText(outside, "untouched");
+        File.CreateSymbolicLink(Path.Combine(_dir, "analytics.jsonl"), outside);
+        using (var log = new EventLog(_dir, "analytics.jsonl"))
+        {
+            log.Write("a", (IReadOnlyList<AnalyticsParameter>?)null);
+            log.Write("b", (IReadOnlyList<AnalyticsParameter>?)null);
+            Assert.Equal(2, log.Lines.Count);
+        }
+        Assert.Equal("untouched", File.ReadAllText(outside));
+        Assert.Single(host.World.Logger.Captured, e => e.Level == LogLevel.Error && e.Message.Contains("symbolic link", StringComparison.Ordinal));
+        Directory.Delete(Path.GetDirectoryName(outside)!, recursive: true);
+    }
+
     static string[] ReadShared(string path)
     {
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);

@@ -73,16 +73,36 @@ public sealed class RemoteConfigServiceTests : IDisposable
     [Theory]
     [InlineData("{not json")]
     [InlineData("[1, 2]")]
-    [InlineData("""{"a": {"nested": 1}}""")]
-    public void MalformedFileIsAFailedFetchWithOneLogLine(string text)
+    [InlineData("")]
+    [InlineData("\u0000\u0001binary")]
+    [InlineData(null)] // a folder where the file should be: it cannot be read
+    public void MalformedFileIsAFailedFetchWithOneLogLine(string? text)
     {
-        WriteFile(text);
+        if (text is null) Directory.CreateDirectory(Path.Combine(_dir, RemoteConfigService.FileName));
+        else WriteFile(text);
         var task = Await(_rc.FetchAsync(TimeSpan.Zero));
         Assert.True(task.IsFaulted);
         Assert.Equal(LastFetchStatus.Failure, _rc.LastFetchStatus);
         int lines = 0;
         foreach (var e in _host.World.Logger.Captured) if (e.Message.Contains("[RemoteConfig]", StringComparison.Ordinal)) lines++;
         Assert.Equal(1, lines);
+    }
+
+    [Theory]
+    [InlineData("""{"a": 1, "a": 2, "b": true}""", "a=2;b=true", "more than once")]
+    [InlineData("""{"a": {"nested": 1}, "b": true}""", "b=true", "\"a\"")]
+    [InlineData("""{"a": null, "c": [1], "b": true}""", "b=true", "\"c\"")]
+    [InlineData("""{"a": "\ud800", "b": true}""", "b=true", "\"a\"")]
+    [InlineData("""{"loading_screen_duration": 1e308, "b": true,}""", "loading_screen_duration=1e308;b=true", null)]
+    public void ABadEntryIsDroppedAndTheRestKept(string text, string kept, string? logged)
+    {
+        WriteFile(text);
+        FetchAndActivate();
+        Assert.Equal(LastFetchStatus.Success, _rc.LastFetchStatus);
+        var want = kept.Split(';').Select(p => p.Split('=')).ToDictionary(p => p[0], p => p[1]);
+        Assert.Equal(want.Count, _rc.AllValues.Count);
+        foreach (var (k, v) in want) Assert.Equal(v, _rc.GetValue(k).StringValue);
+        if (logged is not null) Assert.True(_host.World.Logger.Contains(logged, LogLevel.Warning), $"no log line with {logged}");
     }
 
     [Fact]

@@ -75,6 +75,9 @@ public static class Consts
     /// <summary>Translates a localisation key for the current language.</summary>
     public static string Translate(string key) => Localization.Get(key);
 
+    /// <summary>The toast that progress cannot be saved this run.</summary>
+    public const string NotifyCannotSave = "notify_cannot_save";
+
     public static string reward_ads_failed => Translate("reward_ads_failed");
     public static string no_ads => Translate("no_ads_available");
 

@@ -77,7 +77,7 @@ public partial class DataController : Behaviour
     public static int LanguageIndex { get => _languageIndex; set { _languageIndex = value; PrefData.LanguageIndex = value; } }
     public static bool Setting_Music { get => _settingMusic; set { _settingMusic = value; PrefData.SettingMusic = value; } }
     public static bool Setting_SFX { get => _settingSFX; set { _settingSFX = value; PrefData.SettingSFX = value; } }
-    public static float Setting_Sensitivity { get => _settingSensitivity; set { _settingSensitivity = value; PrefData.SettingSensitivity = value; } }
+    public static float Setting_Sensitivity { get => _settingSensitivity; set { _settingSensitivity = PrefData.ClampSensitivity(value); PrefData.SettingSensitivity = value; } }
     public static bool Setting_Vibrate { get => _settingVibrate; set { _settingVibrate = value; PrefData.SettingVibrate = value; } }
 
     /// <summary>Puts every static back to a fresh launch's values (before any hub has loaded the store).</summary>

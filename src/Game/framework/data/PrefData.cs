@@ -55,6 +55,10 @@ public static partial class PrefData
     public static string Replace(string text, int start, int count, string replacement) =>
         string.Concat(text.AsSpan(0, start), replacement, text.AsSpan(start + count));
 
+    /// <summary>True once per run while the store cannot save (its file could not be read or moved aside, or saving
+    /// fails), so the player is told that progress is not being kept.</summary>
+    public static bool TakeCannotSaveNotice() => Prefs.TakeSaveProblemNotice();
+
     // User progress ---------------------------------------------------------------------------------------
 
     public static long UserMoney
@@ -157,7 +161,21 @@ public static partial class PrefData
     public static bool SettingMusic { get => GetBool("setting_music", true); set => SetBool("setting_music", value); }
     public static bool SettingSFX { get => GetBool("setting_sfx", true); set => SetBool("setting_sfx", value); }
     public static bool SettingVibrate { get => GetBool("setting_vibrate", true); set => SetBool("setting_vibrate", value); }
-    public static float SettingSensitivity { get => Prefs.GetFloat("setting_sensitivity", 360f); set => Prefs.SetFloat("setting_sensitivity", value); }
+    public static float SettingSensitivity
+    {
+        get => ClampSensitivity(Prefs.GetFloat("setting_sensitivity", DefaultSensitivity));
+        set => Prefs.SetFloat("setting_sensitivity", ClampSensitivity(value));
+    }
+
+    public const float DefaultSensitivity = 360f;
+    /// <summary>The settings slider's range of the camera turn speed.</summary>
+    public const float MinSensitivity = 240f;
+    public const float MaxSensitivity = 480f;
+
+    /// <summary>A turn speed within the slider's range; anything not finite is the default. A camera turned at NaN or at
+    /// minus a billion degrees a second freezes, so no such value is used or saved.</summary>
+    public static float ClampSensitivity(float value) =>
+        float.IsFinite(value) ? Math.Clamp(value, MinSensitivity, MaxSensitivity) : DefaultSensitivity;
     public static int LanguageIndex { get => Prefs.GetInt("language_index", -1); set => Prefs.SetInt("language_index", value); }
 
     // Mini-game progress -------------------------------------------------------------------------------------

@@ -129,7 +129,8 @@ public partial class InitGame : Behaviour
     public void CheckConfig(RemoteConfigService service)
     {
         if (!RemoteConfigCopy.CopyInto(service)) return;
-        if (service.HasActiveKey("loading_screen_duration")) waitAoa = (float)service.GetValue("loading_screen_duration").DoubleValue;
+        // The copy has just stored the fetched length, clamped to its bounds.
+        if (service.HasActiveKey("loading_screen_duration")) waitAoa = PrefData.loading_screen_duration;
     }
 
     // Loading wait --------------------------------------------------------------------------------------------

@@ -39,6 +39,12 @@ public class HomeUIController : Behaviour
 
     public void Init() => on_off_no_internet = PrefData.on_off_no_internet;
 
+    protected override void Start()
+    {
+        // Once, as the home menu first opens: a store that cannot save would otherwise lose the run's progress silently.
+        if (!_duplicate && PrefData.TakeCannotSaveNotice()) Consts.ShowToast(Consts.Translate(Consts.NotifyCannotSave), 1);
+    }
+
     protected override void Update()
     {
         if (_duplicate) return;

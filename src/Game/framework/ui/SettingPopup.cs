@@ -12,8 +12,8 @@ public class SettingPopup : BasePopup, ISettingsPopup
     public ButtonEffectLogic? btnMusic, btnSound, btnVibration, btnConsent, btnHome, buttonLang;
     public GameObject? musicOn, musicOff, soundOn, soundOff, vibrationOn, vibrationOff;
     public Slider? sensitivitySliderBar;
-    public float minSpeed = 240f;
-    public float maxSpeed = 480f;
+    public float minSpeed = PrefData.MinSensitivity;
+    public float maxSpeed = PrefData.MaxSensitivity;
     public float speedDistance;
     public CameraSensSetter? cameraSens;
 

@@ -394,6 +394,7 @@ public static class BrainrotBaseScene
         var doorMarker = Marker(go.transform, "DoorMarker", new Color(0.3f, 1f, 0.4f));
         var sparkle = Particles(go.transform, "BuySuccess", new Vector3(0f, 1f, 0f), new Color(1f, 0.9f, 0.3f), looping: false);
 
+        go.AddComponent<FallLimit>();
         return go.AddComponent<Player>(p =>
         {
             p.m_base = home;
@@ -427,6 +428,7 @@ public static class BrainrotBaseScene
         states.AddComponent<CharacterStateController>(c => c.movementReferenceMode = MovementReferenceMode.World);
         states.AddComponent<NormalMovement>();
         var label = Text3D(go.transform, "Name", "", new Vector3(0f, 2.3f, 0f), 0.35f, Color.White);
+        go.AddComponent<FallLimit>();
         return go.AddComponent<CharacterStatus>(s => { s.m_base = home; s.m_text = label; });
     }
 
