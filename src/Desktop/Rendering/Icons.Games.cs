@@ -232,15 +232,17 @@ internal static partial class Icons
         p.Box(-0.85f, 0.38f, 0.4f, 0.46f, WoodDark);
     }
 
+    static readonly Raylib_cs.Color[] BlockColours =
+    {
+        new(240, 70, 70, 255), new(70, 150, 240, 255), new(255, 205, 50, 255),
+        new(110, 210, 90, 255), new(190, 100, 230, 255), new(240, 70, 70, 255),
+        new(255, 205, 50, 255), new(110, 210, 90, 255), new(70, 150, 240, 255),
+    };
+
     // A grid of coloured floor blocks, one already dropping away.
     static void ColourBlocks(Pen p)
     {
-        Raylib_cs.Color[] colours =
-        {
-            new(240, 70, 70, 255), new(70, 150, 240, 255), new(255, 205, 50, 255),
-            new(110, 210, 90, 255), new(190, 100, 230, 255), new(240, 70, 70, 255),
-            new(255, 205, 50, 255), new(110, 210, 90, 255), new(70, 150, 240, 255),
-        };
+        var colours = BlockColours;
         for (int y = 0; y < 3; y++)
             for (int x = 0; x < 3; x++)
             {

@@ -123,6 +123,9 @@ public sealed class RenderRegistry : IWorldService
     internal void RequestRender(Camera camera, RenderTexture target)
     {
         target.RenderRequests++;
+        // Headless nobody takes them: cameras gone with their scene are dropped, so the list stays small.
+        for (int i = _renders.Count - 1; i >= 0; i--)
+            if (!_renders[i].Camera.Alive()) _renders.RemoveAt(i);
         // Asked twice before the host draws, it is drawn once: the later pose is what either would show.
         for (int i = 0; i < _renders.Count; i++)
             if (ReferenceEquals(_renders[i].Camera, camera) && ReferenceEquals(_renders[i].Target, target)) return;

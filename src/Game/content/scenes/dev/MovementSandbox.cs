@@ -133,7 +133,9 @@ public static class MovementSandbox
         camGo.AddComponent<Camera>(c => c.fieldOfView = 55f);
         var follow = camGo.AddComponent<Camera3D>(c => c.targetActor = player);
         // The free-look set-up of the course games, off until switched to.
-        var rig = camGo.AddComponent<FreeLookRig>(r => { r.Follow = player.transform; r.m_FieldOfView = 55f; r.enabled = false; });
+        var head = new GameObject("LookAt", player.transform);
+        head.transform.localPosition = new Vector3(0f, 1.4f, 0f);
+        var rig = camGo.AddComponent<FreeLookRig>(r => { r.Follow = player.transform; r.LookAt = head.transform; r.m_FieldOfView = 55f; r.enabled = false; });
         camGo.AddComponent<RigCollider>();
         camGo.AddComponent<CameraInputForRig>();
         var setter = camGo.AddComponent<CameraRigInputSetter>(s => s.m_initYLook = 0.5f);
