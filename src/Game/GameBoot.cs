@@ -29,6 +29,8 @@ public static class GameBoot
         world.Scenes.Register(MovementSandbox.SceneName, MovementSandbox.Build);
         world.Scenes.Register(AdsLabScene.Name, AdsLabScene.Build);
         ServicesLabScenes.Register(world);
+        world.Scenes.Register(EndScreenLab.Name, EndScreenLab.Build);
+        world.Scenes.Register(ToolsLab.Name, ToolsLab.Build);
     }
 
     /// <summary>Puts the game's statics back to a fresh launch; part of <see cref="Install"/>, so a launch and every test

@@ -5,10 +5,10 @@ using Rect = Engine.Rect;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// Icons by name, drawn as simple vector glyphs for the common names and otherwise as a tinted rounded badge with
-/// the name's initials, so every named sprite reads as something.
+/// Icons by name, drawn as simple vector glyphs for the common names, as pictures for the games and skins, and otherwise
+/// as a tinted rounded badge with the name's initials, so every named sprite reads as something.
 /// </summary>
-internal static class Icons
+internal static partial class Icons
 {
     // Icon names are few and fixed; their glyph key and initials are worked out once each.
     static readonly Dictionary<string, (string Key, string Initials)> Cache = new(StringComparer.Ordinal);
@@ -19,6 +19,7 @@ internal static class Icons
         float s = MathF.Min(r.width, r.height) * 0.5f;
         if (!Cache.TryGetValue(name, out var names)) Cache[name] = names = (Key(name), UiGeometry.Initials(name));
         string key = names.Key;
+        if (DrawPicture(key, name, c, s, tint)) return;
         switch (key)
         {
             case "star": Star(c, s, tint); return;
@@ -78,6 +79,12 @@ internal static class Icons
         UiRenderer.Rounded(r, MathF.Min(r.width, r.height) * 0.25f, fill);
         Centered(fonts, names.Initials, c, MathF.Min(r.height * 0.5f, r.width * 0.45f), new Raylib_cs.Color((byte)255, (byte)255, (byte)255, tint.A));
     }
+
+    /// <summary>Whether the base word has a glyph of its own (the cases above).</summary>
+    static bool IsGlyph(string key) => key is "star" or "heart" or "coin" or "money" or "cash" or "gold" or "gem" or "diamond"
+        or "close" or "x" or "cross" or "check" or "tick" or "ok" or "play" or "video" or "ad" or "ads" or "plus" or "add"
+        or "minus" or "back" or "left" or "arrow_left" or "right" or "next" or "arrow_right" or "arrow" or "up" or "arrow_up"
+        or "down" or "arrow_down" or "lock" or "locked" or "settings" or "gear" or "cog" or "circle" or "dot" or "knob" or "handle";
 
     /// <summary>The icon's base word: lower case, without a leading "icon_"/"ic_" or trailing digits.</summary>
     static string Key(string name)

@@ -6,8 +6,9 @@ using Material = Engine.Material;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's world: every enabled camera in depth order, lit meshes, outlines, blob shadows, particles,
-/// lines and trails, transparent meshes back to front, then world texts as camera-facing labels.
+/// Draws the engine's world: first what cameras render into textures, then every screen camera in depth order: lit
+/// meshes, outlines, blob shadows, particles, lines and trails, sprites, transparent meshes back to front, then world
+/// texts as camera-facing labels.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -33,6 +34,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<(WorldText T, Vector2 Screen, float W)> _texts = new();
     readonly List<(Vector3 Min, Vector3 Max)> _ground = new();
     readonly List<Renderer> _outlined = new();
+    readonly List<(Camera Camera, RenderTexture Target)> _targetRenders = new();
+    readonly List<RenderTexture2D> _targets = new();
+    // Sprite pictures drawn once per icon name into a texture, so world sprites are textured quads.
+    readonly Dictionary<string, RenderTexture2D> _spriteTextures = new(StringComparer.Ordinal);
+    const int SpriteTextureSize = 128;
     static readonly Comparison<(Renderer R, float Dist)> FarFirst = (a, b) => b.Dist.CompareTo(a.Dist);
     static readonly Comparison<(WorldText T, Vector2 Screen, float W)> FarTextFirst = (a, b) => b.W.CompareTo(a.W);
     static readonly Comparison<Camera> ByDepth = (a, b) => a.depth.CompareTo(b.depth);
@@ -84,15 +90,106 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _height = height;
         var reg = world.Service<RenderRegistry>();
         var settings = reg.Settings;
+        PrepareSprites(reg);
+        RenderTargets(reg, settings);
+        _height = height;
         DrawSky(settings, width, height);
 
         _cameras.Clear();
-        foreach (var c in reg.Cameras) if (c.Alive() && c.isActiveAndEnabled) _cameras.Add(c);
+        foreach (var c in reg.Cameras) if (c.Alive() && c.isActiveAndEnabled && c.targetTexture is null) _cameras.Add(c);
         _cameras.Sort(ByDepth);
         LastCamera = null;
         float aspect = height > 0 ? (float)width / height : 16f / 9f;
         for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], reg, settings, aspect);
         if (LastCamera is not null) DrawTexts(reg, width, height);
+    }
+
+    /// <summary>The one-off renders asked for and every enabled camera that draws into a texture, each into its texture.</summary>
+    void RenderTargets(RenderRegistry reg, RenderSettings settings)
+    {
+        _targetRenders.Clear();
+        reg.TakeRenders(_targetRenders);
+        foreach (var c in reg.Cameras)
+            if (c.Alive() && c.isActiveAndEnabled && c.targetTexture is { } t) _targetRenders.Add((c, t));
+        for (int i = 0; i < _targetRenders.Count; i++)
+        {
+            var (cam, target) = _targetRenders[i];
+            if (!cam.Alive()) continue;
+            Raylib.BeginTextureMode(Target(target));
+            _height = target.height;
+            DrawSky(settings, target.width, target.height);
+            DrawCamera(cam, reg, settings, target.Aspect);
+            DrawTexts(reg, target.width, target.height);
+            Raylib.EndTextureMode();
+        }
+        LastCamera = null;
+    }
+
+    RenderTexture2D Target(RenderTexture t)
+    {
+        if (t.HostData is RenderTexture2D made) return made;
+        var rt = Raylib.LoadRenderTexture(t.width, t.height);
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        t.HostData = rt;
+        _targets.Add(rt);
+        return rt;
+    }
+
+    /// <summary>A render texture's picture for the UI, or null before anything was drawn into it.</summary>
+    public static Texture2D? TextureOf(RenderTexture? t) => t?.HostData is RenderTexture2D rt ? rt.Texture : null;
+
+    void PrepareSprites(RenderRegistry reg)
+    {
+        var renderers = reg.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not SpriteRenderer { sprite: { Length: > 0 } name } || _spriteTextures.ContainsKey(name)) continue;
+            var rt = Raylib.LoadRenderTexture(SpriteTextureSize, SpriteTextureSize);
+            Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+            Raylib.BeginTextureMode(rt);
+            Raylib.ClearBackground(new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)0));
+            Icons.Draw(name, new Engine.Rect(4f, 4f, SpriteTextureSize - 8f, SpriteTextureSize - 8f), new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)255), Fonts);
+            Raylib.EndTextureMode();
+            _spriteTextures[name] = rt;
+        }
+    }
+
+    /// <summary>Sprites as textured quads, lit by nothing, seen from both sides.</summary>
+    void DrawSprites(List<Renderer> renderers)
+    {
+        Span<Vector3> q = stackalloc Vector3[4];
+        bool any = false;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not SpriteRenderer { sprite: { Length: > 0 } name } sr || !sr.isActiveAndEnabled) continue;
+            if (!_spriteTextures.TryGetValue(name, out var tex)) continue;
+            if (!any)
+            {
+                any = true;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+            }
+            sr.GetWorldCorners(q);
+            // The picture was drawn into a render texture, whose rows run bottom up: v = 0 is the picture's foot.
+            float u0 = sr.flipX ? 1f : 0f, u1 = 1f - u0, v0 = sr.flipY ? 1f : 0f, v1 = 1f - v0;
+            var c = Draw.ToRl(sr.color);
+            Rlgl.SetTexture(tex.Texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(q[0].X, q[0].Y, q[0].Z);
+            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(q[1].X, q[1].Y, q[1].Z);
+            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(q[2].X, q[2].Y, q[2].Z);
+            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(q[3].X, q[3].Y, q[3].Z);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            DrawCalls++;
+            DrawnObjects++;
+        }
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     void DrawSky(RenderSettings s, int w, int h)
@@ -154,6 +251,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_outlined.Count > 0) DrawOutlines();
         if (anyShadow) DrawShadows(renderers);
         DrawEffects(renderers);
+        DrawSprites(renderers);
 
         if (_transparent.Count > 0)
         {
@@ -549,6 +647,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var rt in _targets) Raylib.UnloadRenderTexture(rt);
+        foreach (var rt in _spriteTextures.Values) Raylib.UnloadRenderTexture(rt);
         Fonts.Dispose();
         _meshes.Dispose();
         _lit.Dispose();

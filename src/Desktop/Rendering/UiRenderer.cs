@@ -60,6 +60,7 @@ internal sealed unsafe class UiRenderer
             float scale = rt.rect.height > 0.01f ? r.height / rt.rect.height : UIRegistry.CanvasScale(rt);
             if (g is Image img) DrawImage(img, r, color, scale);
             else if (g is Text text) DrawText(text, r, color, scale, now, ReferenceEquals(text, caretText));
+            else if (g is RawImage raw) DrawRaw(raw, r, color);
             if (rotated) Rlgl.PopMatrix();
             Drawn++;
         }
@@ -131,6 +132,17 @@ internal sealed unsafe class UiRenderer
             return;
         }
         Shape(img, r, col, radius, icon);
+    }
+
+    /// <summary>A render texture stretched over the rectangle; its plain colour until something was drawn into it.</summary>
+    static void DrawRaw(RawImage raw, Rect r, Color color)
+    {
+        var col = Rendering.Draw.ToRl(color);
+        if (SceneRenderer.TextureOf(raw.texture) is not { } tex) { Raylib.DrawRectangleRec(Rl(r), col); return; }
+        var uv = raw.uvRect;
+        // Render textures hold their rows bottom up, so the source runs upward: a negative height.
+        var source = new Rectangle(uv.x * tex.Width, uv.y * tex.Height, uv.width * tex.Width, -uv.height * tex.Height);
+        Raylib.DrawTexturePro(tex, source, Rl(r), Vector2.Zero, 0f, col);
     }
 
     void Shape(Image img, Rect r, Raylib_cs.Color col, float radius, bool icon)

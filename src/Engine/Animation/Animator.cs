@@ -17,6 +17,8 @@ public class Animator : Behaviour
         public float NextTime;
         public float FadeDuration, FadeElapsed;
         public AnimatorLayerDef? Def;
+        /// <summary>Held at a sampled time until the next play or blend.</summary>
+        public bool Held;
     }
 
     struct Param
@@ -137,6 +139,35 @@ public class Animator : Behaviour
         l.CurrentTime = normalizedTime * s.length;
         l.Next = null;
         l.FadeDuration = l.FadeElapsed = 0f;
+        l.Held = false;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="clip"/> at <paramref name="normalizedTime"/> (0..1 of its length) and holds it there: time
+    /// stands still on that layer until the next <see cref="Play"/> or blend. The clip's layer is the one that lists it
+    /// (the base layer for a clip of no layer). Returns the sampled time in seconds.
+    /// </summary>
+    public float Sample(AnimatorStateDef clip, float normalizedTime)
+    {
+        EnsureBound();
+        float t = Mathf.Clamp01(float.IsFinite(normalizedTime) ? normalizedTime : 0f) * clip.length;
+        var l = _layers[0];
+        for (int i = 0; i < _layers.Count; i++)
+            if (_layers[i].Def is { } def && def.states.Contains(clip)) { l = _layers[i]; break; }
+        l.Current = clip;
+        l.CurrentTime = t;
+        l.Next = null;
+        l.FadeDuration = l.FadeElapsed = 0f;
+        l.Held = true;
+        return t;
+    }
+
+    /// <summary>Every clip the controller lists, layer by layer in order (empty without a controller).</summary>
+    public void GetAnimationClips(List<AnimatorStateDef> into)
+    {
+        into.Clear();
+        if (_controller is null) return;
+        for (int i = 0; i < _controller.layers.Count; i++) into.AddRange(_controller.layers[i].states);
     }
 
     /// <summary>Blends from what the layer shows now into <paramref name="stateName"/> over <paramref name="seconds"/>.</summary>
@@ -147,6 +178,7 @@ public class Animator : Behaviour
         var s = Resolve(l, stateName);
         if (s is null) return;
         if (seconds <= 0f || l.Current is null) { Play(stateName, layer); return; }
+        l.Held = false;
         if (l.Next is not null)
         {
             // Interrupting a blend: the state being blended in becomes the one blended out.
@@ -199,6 +231,7 @@ public class Animator : Behaviour
         for (int i = 0; i < _layers.Count; i++)
         {
             var l = _layers[i];
+            if (l.Held) continue;
             if (l.Current is not null) l.CurrentTime += dt * l.Current.speed;
             if (l.Next is null) continue;
             l.NextTime += dt * l.Next.speed;

@@ -1,6 +1,9 @@
 namespace Engine;
 
-/// <summary>A view into the world. The enabled camera with the highest depth (ties: the one tagged "MainCamera") is main.</summary>
+/// <summary>
+/// A view into the world. The enabled camera with the highest depth (ties: the one tagged "MainCamera") is main; a camera
+/// with a <see cref="targetTexture"/> draws into that texture instead of the screen and is never main.
+/// </summary>
 public class Camera : Behaviour
 {
     public float fieldOfView = 60f;
@@ -10,6 +13,8 @@ public class Camera : Behaviour
     public Color backgroundColor = new(0.53f, 0.78f, 0.95f);
     public bool orthographic;
     public float orthographicSize = 5f;
+    /// <summary>Where this camera draws while enabled: the texture instead of the screen.</summary>
+    public RenderTexture? targetTexture;
 
     static readonly List<Camera> Scratch = new();
 
@@ -21,7 +26,21 @@ public class Camera : Behaviour
     protected internal override void OnEnable() => World.Current.Service<RenderRegistry>().Cameras.Add(this);
     protected internal override void OnDisable() => World.Current.Service<RenderRegistry>().Cameras.Remove(this);
 
-    float Aspect => Screen.height > 0 ? (float)Screen.width / Screen.height : 16f / 9f;
+    float Aspect => targetTexture is { } t ? t.Aspect : Screen.height > 0 ? (float)Screen.width / Screen.height : 16f / 9f;
+
+    /// <summary>
+    /// Renders this camera once into its <see cref="targetTexture"/>, enabled or not. The host draws it at its next frame
+    /// with the camera as it stands then; the texture is remembered now, so clearing the target afterwards is safe.
+    /// </summary>
+    public void Render()
+    {
+        if (targetTexture is null)
+        {
+            Log.Warn($"Camera '{gameObject.name}' has no target texture to render into.");
+            return;
+        }
+        World.Current.Service<RenderRegistry>().RequestRender(this, targetTexture);
+    }
 
     /// <summary>
     /// View-projection for culling. Planes and angle are clamped the way the desktop draws them, so a scene's odd
@@ -112,6 +131,30 @@ public sealed class RenderRegistry : IWorldService
     /// <summary>Renderers whose visible flag is set: a world with no camera and none of these skips the pass.</summary>
     internal int VisibleCount;
 
+    readonly List<(Camera Camera, RenderTexture Target)> _renders = new();
+
+    /// <summary>One-off renders asked for since the host last took them.</summary>
+    public int PendingRenderCount => _renders.Count;
+
+    internal void RequestRender(Camera camera, RenderTexture target)
+    {
+        target.RenderRequests++;
+        // Headless nobody takes them: cameras gone with their scene are dropped, so the list stays small.
+        for (int i = _renders.Count - 1; i >= 0; i--)
+            if (!_renders[i].Camera.Alive()) _renders.RemoveAt(i);
+        // Asked twice before the host draws, it is drawn once: the later pose is what either would show.
+        for (int i = 0; i < _renders.Count; i++)
+            if (ReferenceEquals(_renders[i].Camera, camera) && ReferenceEquals(_renders[i].Target, target)) return;
+        _renders.Add((camera, target));
+    }
+
+    /// <summary>Moves the pending one-off renders into <paramref name="into"/> (the host, once per drawn frame).</summary>
+    public void TakeRenders(List<(Camera Camera, RenderTexture Target)> into)
+    {
+        into.AddRange(_renders);
+        _renders.Clear();
+    }
+
     public void Attach(World world)
     {
         world.Scenes.sceneLoaded += _ => Settings = new RenderSettings();
@@ -123,7 +166,7 @@ public sealed class RenderRegistry : IWorldService
         Camera? best = null;
         foreach (var c in Cameras)
         {
-            if (!c.isActiveAndEnabled) continue;
+            if (!c.isActiveAndEnabled || c.targetTexture is not null) continue;
             if (best is null || c.depth > best.depth || (c.depth == best.depth && c.CompareTag("MainCamera") && !best.CompareTag("MainCamera")))
                 best = c;
         }

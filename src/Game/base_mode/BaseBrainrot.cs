@@ -25,6 +25,8 @@ public class BaseBrainrot : BaseInteract
     public List<MeshRenderer> brainRotRenderer = new();
     BaseManager? _baseOwner;
     BaseManager? _stealingOwner;
+    // What its buyer paid while it walks home: given back when it finds the base filled meanwhile.
+    long _paidByBuyer;
 
     // The look each part had as built, so every mutation is applied to the original colours, however often reused.
     Color[]? _baseColors;
@@ -51,6 +53,16 @@ public class BaseBrainrot : BaseInteract
     public void SetStealingOwner(BaseManager? b) => _stealingOwner = b;
     public bool CheckBrainrotState(Brainrot_State s) => _brainrotState == s;
     public int GetBrainRotProfit() => Utils.BrainRotProfit(profitMoney, _brainrotMutation);
+    /// <summary>Money its buyer paid for it and has not had back, while it walks home; 0 otherwise.</summary>
+    public long PaidByBuyer => _paidByBuyer;
+
+    /// <summary>Hands back what its buyer paid (once) and forgets it.</summary>
+    public long TakeBuyerPayment()
+    {
+        long paid = _paidByBuyer;
+        _paidByBuyer = 0;
+        return paid;
+    }
 
     protected override void OnDisable() => transform.KillTweens();
 
@@ -173,6 +185,7 @@ public class BaseBrainrot : BaseInteract
                 if (brainrotAnimator.Alive()) brainrotAnimator!.Play("Moving");
                 break;
             case Brainrot_State.InBase:
+                _paidByBuyer = 0;
                 if (statsBrainrot.Alive()) statsBrainrot!.localScale = new Vector3(0.8f);
                 if (brainrotAnimator.Alive()) brainrotAnimator!.Play("Idle");
                 break;
@@ -191,6 +204,7 @@ public class BaseBrainrot : BaseInteract
         // A pooled brainrot belongs to nobody until it is bought again.
         _baseOwner = null;
         _slot = -1;
+        _paidByBuyer = 0;
     }
 
     internal void RaiseStolen() => OnBrainrotStolen?.Invoke(this);
@@ -275,6 +289,7 @@ public class BaseBrainrot : BaseInteract
                     result = InteractResult.FullSlot;
                     return;
                 }
+                long paid = 0;
                 if (baseOwner.IsPlayer)
                 {
                     if (DataController.UserMoney < _priceMutation)
@@ -284,7 +299,10 @@ public class BaseBrainrot : BaseInteract
                     }
                     DataController.UserMoney -= _priceMutation;
                     UIController.Instance?.uiGamePlay?.DisplayMoney(_priceMutation, false);
+                    paid = _priceMutation;
                 }
+                // Bought away from an earlier buyer, it owes only the new one (the earlier one is not paid back).
+                _paidByBuyer = paid;
                 var previous = GetOwnedBase();
                 if (previous is not null) previous.RemoveMovingBrainRot(this);
                 _baseOwner = baseOwner;
@@ -340,6 +358,7 @@ public class BaseBrainrot : BaseInteract
         var previous = GetOwnedBase();
         if (previous is not null) previous.RemoveMovingBrainRot(this);
         _baseOwner = b;
+        _paidByBuyer = 0;
         Buy();
     }
 

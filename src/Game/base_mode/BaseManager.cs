@@ -247,7 +247,17 @@ public class BaseManager : Behaviour
         {
             // Never leave it counted as walking in: that would make the base look full for good.
             RemoveMovingBrainRot(b);
-            if (b.GetOwnedBase() == this) b.ChangeBrainrotState(Brainrot_State.ReturnPool);
+            if (b.GetOwnedBase() == this)
+            {
+                // Filled meanwhile: the buyer gets back what it paid, since it gets no brainrot.
+                long refund = b.TakeBuyerPayment();
+                if (IsPlayer && refund > 0)
+                {
+                    DataController.UserMoney += refund;
+                    UIController.Instance?.uiGamePlay?.DisplayMoney(refund, true);
+                }
+                b.ChangeBrainrotState(Brainrot_State.ReturnPool);
+            }
             return;
         }
         if (IsPlayer)

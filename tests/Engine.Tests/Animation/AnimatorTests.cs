@@ -100,4 +100,41 @@ public class AnimatorTests
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Force_Idle"));
         Assert.Equal((4, 1f, 2f), (a.layerCount, a.GetLayerWeight(3), a.GetFloat("PlanarSpeed")));
     }
+
+    [Fact]
+    public void A_sampled_clip_holds_its_point_until_the_next_play()
+    {
+        using var host = new HeadlessHost { FrameTime = 0.05f };
+        var c = Controller();
+        var a = Make(c);
+        var idle = c.layers[0].Find("Idle")!;
+
+        Assert.Equal(1.5f, a.Sample(idle, 0.75f), 4);
+        host.Step(10);
+        var info = a.GetCurrentAnimatorStateInfo(0);
+        Assert.True(info.IsName("Idle"));
+        Assert.Equal(0.75f, info.normalizedTime, 4);
+
+        a.Play("Run");
+        host.Step(2);
+        Assert.Equal(0.1f, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 3);
+    }
+
+    [Fact]
+    public void Sampling_takes_the_layer_that_lists_the_clip_and_keeps_within_its_length()
+    {
+        using var host = new HeadlessHost();
+        var c = Controller();
+        c.AddState(1, "Aim", 4f);
+        var a = Make(c);
+        var aim = c.layers[1].Find("Aim")!;
+        Assert.Equal(4f, a.Sample(aim, 3f), 4);
+        Assert.True(a.GetCurrentAnimatorStateInfo(1).IsName("Aim"));
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.Equal(0f, a.Sample(aim, float.NaN));
+
+        var clips = new List<AnimatorStateDef>();
+        a.GetAnimationClips(clips);
+        Assert.Equal(new[] { "Idle", "Run", "Swing", "Aim" }, clips.Select(x => x.name));
+    }
 }

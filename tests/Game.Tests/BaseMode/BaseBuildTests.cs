@@ -1,5 +1,6 @@
 using Engine;
 using Game;
+using Kit;
 
 namespace Game.Tests.BaseMode;
 
@@ -120,5 +121,41 @@ public class BaseBuildTests
         w.PlacePlayer(w.PlayerBase.GetBaseCollectPos());
         w.Host.Step(3);
         Assert.Null(w.Player.ForeignBase);
+    }
+
+    [Fact]
+    public void The_catalogue_hands_out_each_brainrots_scene_template()
+    {
+        using var w = new BaseModeWorld();
+        var hub = DataController.Instance!;
+        var templates = w.Scene.Pool.brainrotTemplates;
+        Assert.Equal(hub.brainrotData.Count, templates.Count);
+        for (int id = 0; id < templates.Count; id++)
+        {
+            var t = hub.Data_GetBrainrot(id);
+            Assert.Same(templates[id], t);
+            Assert.Equal(id, t!.id);
+        }
+        Assert.Null(hub.Data_GetBrainrot(-1));
+        Assert.Null(hub.Data_GetBrainrot(templates.Count));
+        Assert.True(w.Logged($"No brainrot {templates.Count} in the catalogue"));
+    }
+
+    [Fact]
+    public void The_player_steers_by_the_main_camera_and_the_follow_camera_carries_the_bee_view()
+    {
+        using var w = new BaseModeWorld();
+        var cam = Camera.main!;
+        var controller = w.Player.GetComponentInChildren<CharacterStateController>()!;
+        Assert.NotNull(w.Player.GetComponent<PlayerCameraAssigner>());
+        Assert.Same(cam.transform, controller.externalReference);
+        Assert.NotNull(w.Scene.Hud.GetComponentInChildren<FloatingJoystick>(true));
+
+        var bee = cam.GetComponent<BeeCameraActivator>()!;
+        Assert.Equal(BrainrotBaseScene.FieldOfView, bee.m_ogFOV);
+        bee.SetBeeFOV(true);
+        Assert.Equal(BrainrotBaseScene.BeeFieldOfView, cam.fieldOfView);
+        bee.SetBeeFOV(false);
+        Assert.Equal(BrainrotBaseScene.FieldOfView, cam.fieldOfView);
     }
 }

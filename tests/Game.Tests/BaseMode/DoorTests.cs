@@ -1,5 +1,7 @@
 using Engine;
 using Game;
+using Game.Tests.Movement;
+using Kit;
 
 namespace Game.Tests.BaseMode;
 
@@ -84,5 +86,60 @@ public class DoorTests
         w.Host.Step(2);
         Assert.Empty(w.Player.DoorsInReach);
         Assert.False(offer.gameObject.activeSelf);
+    }
+
+    /// <summary>Who walks out of which locked base: the player (-1) or the bot of that base index, from inside base
+    /// <c>baseIndex</c>, straight at its door.</summary>
+    [Theory]
+    [InlineData(-1, BrainrotBaseScene.PlayerBaseIndex, true)]   // the player leaves its own locked base
+    [InlineData(-1, 0, false)]                                  // and is stopped by a bot's
+    [InlineData(0, 0, true)]                                    // a bot leaves its own
+    [InlineData(0, BrainrotBaseScene.PlayerBaseIndex, false)]   // and is stopped by the player's
+    [InlineData(2, 0, false)]                                   // and by another bot's
+    public void A_locked_door_lets_its_owner_through_and_stops_everyone_else(int character, int baseIndex, bool passes)
+    {
+        using var w = new BaseModeWorld();
+        var b = w.Scene.Bases[baseIndex];
+        var status = character < 0 ? (CharacterStatus)w.Player : w.Scene.Bots.Find(x => x.m_base == w.Scene.Bases[character])!;
+        var actor = status.Actor!;
+        // Out of the way: only the walker stands in the doorway.
+        foreach (var other in w.Scene.Bots) if (other != status) other.Actor!.Teleport(new Vector3(0f, 0.1f, 60f + w.Scene.Bots.IndexOf(other) * 3f));
+        Walk(actor, b.transform.forward);
+        actor.Teleport(b.transform.TransformPoint(new Vector3(0f, 0.1f, 5f)));
+        b.UnlockDoor();
+        b.TurnOnDoor(60, false);
+
+        w.Host.Run(3f);
+
+        float depth = b.transform.InverseTransformPoint(actor.Position).Z;
+        Assert.True(b.IsLocked);
+        if (passes) Assert.True(depth > 9f, $"the owner stopped at depth {depth:F2} (door at 8)");
+        else Assert.True(depth < 8f, $"a stranger got through to depth {depth:F2} (door at 8)");
+    }
+
+    [Fact]
+    public void A_base_locked_from_inside_its_own_pad_never_shuts_the_player_in()
+    {
+        using var w = new BaseModeWorld();
+        var b = w.PlayerBase;
+        w.PlacePlayer(b.m_computer!.position);
+        Assert.True(b.IsLocked);
+        // From the middle of the base, straight out of the door.
+        w.PlacePlayer(b.transform.TransformPoint(new Vector3(0f, 0.1f, 4f)));
+        Walk(w.Player.Actor!, b.transform.forward);
+        w.Host.Run(3f);
+        Assert.True(b.transform.InverseTransformPoint(w.Player.Actor!.Position).Z > 9f);
+        Assert.True(b.IsLocked);
+    }
+
+    /// <summary>Hands the character to a scripted bot walking in <paramref name="direction"/> (world space).</summary>
+    static void Walk(CharacterActor actor, Vector3 direction)
+    {
+        var brain = actor.GetComponent<CharacterBrain>()!;
+        var controller = actor.GetComponentInChildren<CharacterStateController>()!;
+        controller.movementReferenceMode = MovementReferenceMode.World;
+        var bot = actor.gameObject.AddComponent<ScriptedBot>(s => s.direction = direction);
+        brain.SetBrainType(true);
+        brain.SetAIBehaviour(bot);
     }
 }

@@ -24,6 +24,51 @@ public class EdgeTests
     }
 
     [Fact]
+    public void The_player_gets_the_price_back_when_the_brainrot_arrives_at_a_base_filled_meanwhile()
+    {
+        using var w = new BaseModeWorld();
+        var b = w.OnConveyor(3, Brainrot_Mutation.Diamond, -10f);
+        long price = b.GetBrainRotMutationPrice();
+        DataController.UserMoney = price + 40;
+        var result = InteractResult.None;
+        b.Interact(w.PlayerBase, ref result, false);
+        Assert.Equal(40, DataController.UserMoney);
+        for (int i = 0; i < w.PlayerBase.BaseSlots.Count; i++) w.PlayerBase.BaseSlots[i].isEmpty = false;
+
+        w.Host.RunUntil(() => b.BrainrotState == Brainrot_State.ReturnPool, 30f);
+
+        Assert.Equal(Brainrot_State.ReturnPool, b.BrainrotState);
+        Assert.Equal(price + 40, DataController.UserMoney);
+        Assert.Equal((price + 40).ToString(System.Globalization.CultureInfo.InvariantCulture), Prefs.GetString("user_money", ""));
+        // Given back once: a second arrival of the same instance pays nothing.
+        w.PlayerBase.AttachBrainrot(b);
+        Assert.Equal(price + 40, DataController.UserMoney);
+    }
+
+    [Fact]
+    public void Nothing_is_given_back_for_a_brainrot_nobody_paid_for_or_one_that_found_its_slot()
+    {
+        using var w = new BaseModeWorld();
+        DataController.UserMoney = 1000;
+        var bought = w.OnConveyor(1, Brainrot_Mutation.Default, -12f);
+        var result = InteractResult.None;
+        bought.Interact(w.PlayerBase, ref result, false);
+        w.Host.RunUntil(() => bought.BrainrotState == Brainrot_State.InBase, 30f);
+        Assert.Equal(Brainrot_State.InBase, bought.BrainrotState);
+        Assert.Equal(0, bought.PaidByBuyer);
+        long afterBuy = DataController.UserMoney;
+
+        // A lucky-block prize costs nothing, so it gives nothing back when the base fills before it arrives.
+        var prize = w.OnConveyor(0, Brainrot_Mutation.Default, -10f);
+        prize.ForceBuy(w.PlayerBase);
+        for (int i = 0; i < w.PlayerBase.BaseSlots.Count; i++) w.PlayerBase.BaseSlots[i].isEmpty = false;
+        w.Host.RunUntil(() => prize.BrainrotState == Brainrot_State.ReturnPool, 30f);
+
+        Assert.Equal(Brainrot_State.ReturnPool, prize.BrainrotState);
+        Assert.Equal(afterBuy, DataController.UserMoney);
+    }
+
+    [Fact]
     public void The_steal_advert_acts_on_the_brainrot_it_was_for_or_on_nothing()
     {
         Action? complete = null;

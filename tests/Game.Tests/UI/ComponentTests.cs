@@ -201,4 +201,21 @@ public sealed class ComponentTests : IDisposable
         Vibration.Vibrate(50);
         Assert.Equal(vibrates, _w.Logged("Vibrate 50 ms"));
     }
+
+    [Fact]
+    public void EndScreenShowsThePictureOfTheCurrentSkinAndTakesOtherSkins()
+    {
+        var skins = DataController.Ensure().shopData;
+        skins.shopItemData[2].icon = "skin_end_picture";
+        skins.shopItemData[2].m_shopIcon = "skin_shop_tile";
+        DataController.UserCurSkin = 2;
+        var image = new GameObject("Player").AddComponent<Image>();
+        var end = new GameObject("EndUI").AddComponent<EndUI>(e => e.m_playerImage = image);
+        _w.Host.Step(2);
+        Assert.Equal("skin_end_picture", image.sprite);
+
+        ISkinSetter setter = end;
+        setter.AssignSkin(skins.shopItemData[0]);
+        Assert.Equal(skins.shopItemData[0].icon, image.sprite);
+    }
 }

@@ -4,7 +4,7 @@ namespace Game;
 
 /// <summary>
 /// Build scene 1, the home menu. The first visit also creates what lives for the whole run: the scene switcher, the sound
-/// service and the global UI root with the home panel; later visits find them alive and build only the stage.
+/// and particle services and the global UI root with the home panel; later visits find them alive and build only the stage.
 /// </summary>
 public static class MainMenuScene
 {
@@ -27,7 +27,7 @@ public static class MainMenuScene
             manager.AddComponent<DontDestroy>();
             manager.AddComponent<GameManager>();
         }
-        if (AudioManager.Instance is null) AudioRig.Create().gameObject.AddComponent<DontDestroy>();
+        SceneParts.SoundAndParticles();
         if (HomeUIController.Instance is null) HomeUIRoot.Build();
     }
 }

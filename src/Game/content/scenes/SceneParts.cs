@@ -79,6 +79,17 @@ public static class SceneParts
         });
     }
 
+    /// <summary>
+    /// The sound and particle services every game scene places. The first scene of the run makes them and keeps them
+    /// alive; later scenes find the live sound service and build none (it has no duplicate check of its own), while their
+    /// particle manager removes itself against the live one, so the run holds one of each.
+    /// </summary>
+    public static void SoundAndParticles()
+    {
+        if (AudioManager.Instance is null) AudioRig.Create().gameObject.AddComponent<DontDestroy>();
+        ParticleTemplates.CreateManager().gameObject.AddComponent<DontDestroy>();
+    }
+
     /// <summary>The scene's sun with the usual warm light and the fog range of a scene of this size.</summary>
     public static Light Sun(float fogStart, float fogEnd, float intensity = 1.05f)
     {

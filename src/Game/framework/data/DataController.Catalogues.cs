@@ -58,7 +58,18 @@ public partial class DataController
 
     // Catalogue lookups (callers pass catalogue indices) ---------------------------------------------------
 
-    public GameObject? Data_GetBrainrot(int index) => brainrotData.brainrots[index].baseBrainrot;
+    /// <summary>The scene template of brainrot <paramref name="index"/>; null outside the catalogue or while no base-mode
+    /// scene has built its templates (a template of an unloaded scene counts as unset).</summary>
+    public BaseBrainrot? Data_GetBrainrot(int index)
+    {
+        if (brainrotData.Get(index) is not { } entry)
+        {
+            Log.Error($"[DataController] No brainrot {index} in the catalogue.");
+            return null;
+        }
+        return entry.baseBrainrot.Alive() ? entry.baseBrainrot : null;
+    }
+
     public string Data_GetBrainRotIcon(int index, Brainrot_Mutation mutation) => brainrotData.brainrots[index].brainrotIcon[(int)mutation];
     public SO_RebirthData.Rebirth Data_GetRebirth(int index) => rebirthData.rebirths[index];
 

@@ -3,7 +3,7 @@ using Engine;
 namespace Game;
 
 /// <summary>The end-of-game screen's player picture; while it is up, the medium rectangle shows.</summary>
-public class EndUI : Behaviour
+public class EndUI : Behaviour, ISkinSetter
 {
     static EndUI? _instance;
     internal static void ResetStatics() => _instance = null;
@@ -39,7 +39,8 @@ public class EndUI : Behaviour
         isShow = false;
     }
 
-    public void AssignSkin(ShopData shopData) => SetPlayerImage(shopData.m_shopIcon);
+    /// <summary>Shows the skin's own picture (its <c>icon</c>; the shop tiles use another).</summary>
+    public void AssignSkin(ShopData shopData) => SetPlayerImage(shopData.icon);
 
     public void SetPlayerImage(string? sprite)
     {

@@ -16,12 +16,24 @@ public static class BrainrotBaseScene
     /// <summary>Base walls block the player's reach test; nothing else does.</summary>
     public const int WallLayer = 9;
 
+    /// <summary>Each base's door barrier has a layer of its own (base i on layer 10 + i). Its owner's body and follow
+    /// camera leave that layer out, so the owner walks through its own locked door while everyone else is stopped: a
+    /// player who locks the base from inside is never shut in.</summary>
+    public const int FirstDoorLayer = 10;
+    public const int BaseCount = 6;
+    public const int DoorLayersMask = ((1 << BaseCount) - 1) << FirstDoorLayer;
+
+    public static int DoorLayer(int baseIndex) => FirstDoorLayer + baseIndex;
+
     public const float ConveyorStartZ = -48f;
     public const float ConveyorEndZ = 48f;
     public const float ConveyorTop = 0.3f;
     public const float BaseOffsetX = 20f;
     public const float BaseSpacingZ = 26f;
     public const int PlayerBaseIndex = 1;
+    public const float FieldOfView = 55f;
+    /// <summary>The follow camera's view while bees attack: wider, so the player feels the swarm.</summary>
+    public const float BeeFieldOfView = 75f;
 
     static readonly Color Grass = new(0.45f, 0.72f, 0.38f);
     static readonly Color Belt = new(0.18f, 0.18f, 0.22f);
@@ -56,7 +68,7 @@ public static class BrainrotBaseScene
 
         Sun(fogStart: 70f, fogEnd: 160f);
 
-        AudioRig.Create();
+        SoundAndParticles();
         Box(null, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(140f, 1f, 150f), Grass);
 
         var poolGo = new GameObject("GamePool");
@@ -70,7 +82,7 @@ public static class BrainrotBaseScene
         built.Hud = hud;
 
         var characters = new GameObject("CharactersManager");
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < BaseCount; i++)
         {
             bool left = i < 3;
             var pos = new Vector3(left ? -BaseOffsetX : BaseOffsetX, 0f, (i % 3 - 1) * BaseSpacingZ);
@@ -79,17 +91,21 @@ public static class BrainrotBaseScene
         }
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
-        camGo.AddComponent<Camera>(c => { c.backgroundColor = new Color(0.55f, 0.78f, 0.96f); c.fieldOfView = 55f; });
+        camGo.AddComponent<Camera>(c => { c.backgroundColor = new Color(0.55f, 0.78f, 0.96f); c.fieldOfView = FieldOfView; });
 
-        built.Player = BuildPlayer(built.PlayerBase, camGo.transform);
+        built.Player = BuildPlayer(built.PlayerBase, PlayerBaseIndex);
         camGo.AddComponent<Camera3D>(c =>
         {
             c.targetActor = built.Player.Actor ?? built.Player.GetComponent<CharacterActor>();
             c.distance = 10f;
             c.Pitch = 30f;
             c.headOffset = new Vector3(0f, 1.8f, 0f);
+            // Following the player out through its own door, the camera is not pulled in front of the barrier.
+            c.layerMask &= ~(1 << DoorLayer(PlayerBaseIndex));
         });
         camGo.AddComponent<CameraSensSetter>(c => c.m_cam3d = camGo.GetComponent<Camera3D>());
+        // The bees' debuff narrows the player's view through this switch.
+        camGo.AddComponent<BeeCameraActivator>(b => b.m_beeFOV = BeeFieldOfView);
 
         for (int i = 0; i < built.Bases.Count; i++)
         {
@@ -174,7 +190,7 @@ public static class BrainrotBaseScene
         collect.transform.localPosition = new Vector3(0f, 0.1f, 6.2f);
 
         // Door: the laser barrier with its lock sign, both on while the base is locked.
-        var laser = new GameObject("LazeDoor", t) { tag = "LazeDoor", layer = WallLayer };
+        var laser = new GameObject("LazeDoor", t) { tag = "LazeDoor", layer = DoorLayer(index) };
         laser.transform.localPosition = new Vector3(0f, 1.5f, 8f);
         var laserCollider = laser.AddComponent<BoxCollider>(c => c.size = new Vector3(4f, 3f, 0.3f));
         var beams = new GameObject("Beams", laser.transform);
@@ -351,11 +367,12 @@ public static class BrainrotBaseScene
 
     // Characters ---------------------------------------------------------------------------------------------
 
-    static GameObject Character(string name, Vector3 at, Quaternion facing, Color shirt, Color skin, out CharacterActor actor)
+    /// <param name="homeIndex">The base the character owns: it passes that base's door barrier.</param>
+    static GameObject Character(string name, Vector3 at, Quaternion facing, Color shirt, Color skin, int homeIndex, out CharacterActor actor)
     {
         var go = new GameObject(name);
         go.transform.SetPositionAndRotation(at, facing);
-        actor = go.AddComponent<CharacterActor>();
+        actor = go.AddComponent<CharacterActor>(a => a.collisionLayerMask &= ~(1 << DoorLayer(homeIndex)));
         // Two legs beside the upper body (not under it) so they can stride while the body bobs over them.
         var trousers = new Color(0.2f, 0.22f, 0.35f);
         Visual(go.transform, "LegL", PrimitiveType.Capsule, new Vector3(-0.13f, 0.45f, 0f), new Vector3(0.24f, 0.45f, 0.3f), trousers);
@@ -374,15 +391,17 @@ public static class BrainrotBaseScene
         return go;
     }
 
-    static Player BuildPlayer(BaseManager home, Transform camera)
+    static Player BuildPlayer(BaseManager home, int homeIndex)
     {
         var at = home.GetBaseCollectPos() + home.transform.forward * -1f;
-        var go = Character("Player", at, home.transform.rotation, new Color(0.2f, 0.55f, 1f), new Color(1f, 0.85f, 0.7f), out _);
+        var go = Character("Player", at, home.transform.rotation, new Color(0.2f, 0.55f, 1f), new Color(1f, 0.85f, 0.7f), homeIndex, out _);
         go.tag = "Player";
         go.AddComponent<CharacterBrain>();
         var states = new GameObject("States", go.transform);
-        states.AddComponent<CharacterStateController>(c => { c.movementReferenceMode = MovementReferenceMode.External; c.externalReference = camera; });
+        var controller = states.AddComponent<CharacterStateController>(c => c.movementReferenceMode = MovementReferenceMode.External);
         states.AddComponent<NormalMovement>();
+        // Camera-relative steering: the main camera becomes the movement reference.
+        go.AddComponent<PlayerCameraAssigner>(a => a.m_stateController = controller);
 
         var reach = new GameObject("Reach", go.transform);
         reach.transform.localPosition = new Vector3(0f, 1f, 0f);
@@ -402,7 +421,8 @@ public static class BrainrotBaseScene
             p.waypointIndicator = marker;
             p.unlockDoorIndicator = doorMarker;
             p.lockPos = eye.transform;
-            p.obstacleMask = 1 << WallLayer;
+            // Locked doors hide what is behind them from the reach test, as the walls do.
+            p.obstacleMask = (1 << WallLayer) | DoorLayersMask;
             p.buySuccessParticle = new[] { sparkle };
         });
     }
@@ -421,7 +441,7 @@ public static class BrainrotBaseScene
     {
         var at = home.GetBaseCollectPos() + home.transform.forward * -2.5f;
         var shirt = BaseColors[index % BaseColors.Length];
-        var go = Character($"Bot {index}", at, home.transform.rotation, shirt, new Color(0.95f, 0.8f, 0.65f), out _);
+        var go = Character($"Bot {index}", at, home.transform.rotation, shirt, new Color(0.95f, 0.8f, 0.65f), index, out _);
         go.AddComponent<StandingBot>();
         go.AddComponent<CharacterBrain>(b => { b.isAI = true; b.aiBehaviour = go.GetComponent<StandingBot>(); });
         var states = new GameObject("States", go.transform);

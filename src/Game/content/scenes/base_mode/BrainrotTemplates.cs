@@ -20,7 +20,13 @@ public static class BrainrotTemplates
     public static List<BaseBrainrot> BuildAll(Transform parent, SO_BrainrotData data)
     {
         var list = new List<BaseBrainrot>(data.Count);
-        for (int i = 0; i < data.Count; i++) list.Add(Build(parent, data.brainrots[i], i));
+        for (int i = 0; i < data.Count; i++)
+        {
+            var template = Build(parent, data.brainrots[i], i);
+            // Lucky blocks and bots look templates up through the catalogue record.
+            data.brainrots[i].baseBrainrot = template;
+            list.Add(template);
+        }
         return list;
     }
 

@@ -7,7 +7,8 @@ namespace Game;
 
 /// <summary>
 /// Development scene for the character kit: ground, a ramp, steps, a wall, a moving platform and a climbing lattice; the
-/// player walks, runs, jumps and turns the camera; a bot wanders.
+/// player walks, runs, jumps and turns the camera; a bot wanders. The main camera carries both camera set-ups of the
+/// game, the follow camera and the free-look rig with its touch glue; the CAMERA button switches between them.
 /// </summary>
 public static class MovementSandbox
 {
@@ -61,6 +62,26 @@ public static class MovementSandbox
         }
     }
 
+    /// <summary>Switches the main camera between the follow camera and the free-look rig, recentring the rig on entry.</summary>
+    public sealed class CameraSetupSwitch : Behaviour
+    {
+        public Camera3D? follow;
+        public FreeLookRig? rig;
+        public CameraRigInputSetter? setter;
+
+        public bool RigActive => rig.Alive() && rig!.enabled;
+
+        public void Toggle() => Use(!RigActive);
+
+        public void Use(bool freeLook)
+        {
+            if (follow.Alive()) follow!.enabled = !freeLook;
+            if (!rig.Alive()) return;
+            rig!.enabled = freeLook;
+            if (freeLook && setter.Alive()) setter!.ResetAngle();
+        }
+    }
+
     static Material Mat(Color c) => new(c);
 
     static CharacterActor Body(string name, string tag, Vector3 at, Color color)
@@ -109,9 +130,19 @@ public static class MovementSandbox
         var playerStates = States(player, MovementReferenceMode.External);
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
-        var cam = camGo.AddComponent<Camera>(c => c.fieldOfView = 55f);
-        camGo.AddComponent<Camera3D>(c => c.targetActor = player);
-        playerStates.externalReference = cam.transform;
+        camGo.AddComponent<Camera>(c => c.fieldOfView = 55f);
+        var follow = camGo.AddComponent<Camera3D>(c => c.targetActor = player);
+        // The free-look set-up of the course games, off until switched to.
+        var head = new GameObject("LookAt", player.transform);
+        head.transform.localPosition = new Vector3(0f, 1.4f, 0f);
+        var rig = camGo.AddComponent<FreeLookRig>(r => { r.Follow = player.transform; r.LookAt = head.transform; r.m_FieldOfView = 55f; r.enabled = false; });
+        camGo.AddComponent<RigCollider>();
+        camGo.AddComponent<CameraInputForRig>();
+        var setter = camGo.AddComponent<CameraRigInputSetter>(s => s.m_initYLook = 0.5f);
+        camGo.AddComponent<BeeCameraActivator>(b => b.m_cam = rig);
+        camGo.AddComponent<CameraSensSetter>(c => { c.m_cam3d = follow; c.m_freeLook = rig; });
+        player.gameObject.AddComponent<PlayerCameraAssigner>(a => a.m_stateController = playerStates);
+        var cameraSwitch = camGo.AddComponent<CameraSetupSwitch>(s => { s.follow = follow; s.rig = rig; s.setter = setter; });
 
         // A bot that wanders.
         var bot = Body("Bot", "AI", new Vector3(4f, 0.05f, -6f), new Color(0.3f, 0.75f, 0.95f));
@@ -119,10 +150,10 @@ public static class MovementSandbox
         bot.gameObject.AddComponent<CharacterBrain>(b => { b.isAI = true; b.aiBehaviour = wander; });
         States(bot, MovementReferenceMode.World);
 
-        BuildTouchControls();
+        BuildTouchControls(cameraSwitch);
     }
 
-    static void BuildTouchControls()
+    static void BuildTouchControls(CameraSetupSwitch cameraSwitch)
     {
         var canvas = UIBuild.Canvas("Touch Controls");
         var stickZone = UIBuild.Image(canvas.transform, "Stick Zone", Vector2.Zero, new Color(1f, 1f, 1f, 0f));
@@ -150,5 +181,8 @@ public static class MovementSandbox
         UIBuild.Text(jump.transform, "Label", "Jump", 40f);
         jump.gameObject.AddComponent<InputButton>(b => b.actionName = ActionNames.Jump);
         jump.gameObject.AddComponent<InputButtonResetAddon>();
+
+        var camera = UIBuild.Button<ButtonEffectLogic>(canvas.transform, "Camera Switch", new Vector2(220f, 90f), new Color(0.2f, 0.25f, 0.45f, 0.85f), "CAMERA", cameraSwitch.Toggle);
+        camera.rectTransform.Place(new Vector2(1f, 1f), new Vector2(220f, 90f), new Vector2(-30f, -30f));
     }
 }

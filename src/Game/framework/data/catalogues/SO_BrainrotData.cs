@@ -51,8 +51,9 @@ public sealed class SO_BrainrotData
         public int profitMoney;
         /// <summary>How the creature is built from primitives.</summary>
         public BrainrotLook look = new();
-        /// <summary>The scene template of this brainrot, set by the base mode when it builds its templates.</summary>
-        public GameObject? baseBrainrot;
+        /// <summary>The scene template of this brainrot, set by the base mode when it builds its templates; it dies with
+        /// that scene.</summary>
+        public BaseBrainrot? baseBrainrot;
     }
 }
 

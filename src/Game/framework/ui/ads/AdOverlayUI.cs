@@ -21,6 +21,9 @@ public class AdOverlayUI : Behaviour
     public Text? bannerText;
     public Image? mrec;
     public Text? mrecText;
+    /// <summary>The collapsible panel over the banner and its product line.</summary>
+    public CollapFake? collapsible;
+    public Text? collapsibleText;
 
     AdSession? _shownSession;
     int _shownSeconds = -1;
@@ -40,6 +43,7 @@ public class AdOverlayUI : Behaviour
         var network = Network;
         MirrorSession(network.ActiveSession);
         _bannerView = MirrorView(network.VisibleView(AdFormat.Banner), banner, bannerText, ref _bannerProduct);
+        if (_bannerView is not null && collapsibleText.Alive() && !ReferenceEquals(collapsibleText!.text, _bannerProduct)) collapsibleText.text = _bannerProduct;
         _mrecView = MirrorView(network.VisibleView(AdFormat.MediumRectangle), mrec, mrecText, ref _mrecProduct);
     }
 
@@ -150,6 +154,9 @@ public class AdOverlayUI : Behaviour
         stripTag.bold = true;
         stripTag.rectTransform.offsetMin = new Vector2(30f, 0f);
         var stripText = UIBuild.Text(strip.transform, "Product", "", 38f);
+        var collapsible = BuildCollapsible(t, out var collapsibleText, () => ui.ClickBanner());
+        // The banner opens expanded each time it comes up and collapses back to the strip (scene data of the panel).
+        strip.gameObject.AddComponent<CallBackEvent>(c => { c.onEnable = collapsible.Show; c.onDisable = collapsible.Hide; });
         strip.gameObject.SetActive(false);
 
         // Medium rectangle at the top left.
@@ -182,7 +189,55 @@ public class AdOverlayUI : Behaviour
             u.bannerText = stripText;
             u.mrec = panel;
             u.mrecText = panelText;
+            u.collapsible = collapsible;
+            u.collapsibleText = collapsibleText;
         });
         return ui;
+    }
+
+    /// <summary>The expanded banner: a larger card standing on the strip with a collapse button; it starts hidden.</summary>
+    static CollapFake BuildCollapsible(Transform parent, out Text product, Action click)
+    {
+        var root = UIBuild.Element(parent, "CollapsibleBanner");
+        root.Stretch();
+        var card = UIBuild.Image(root.transform, "Display", Vector2.Zero, CardBack);
+        card.rectTransform.anchorMin = new Vector2(0f, 0f);
+        card.rectTransform.anchorMax = new Vector2(1f, 0f);
+        card.rectTransform.pivot = new Vector2(0.5f, 0f);
+        card.rectTransform.sizeDelta = new Vector2(0f, 240f);
+        card.rectTransform.anchoredPosition = new Vector2(0f, 100f);
+        card.gameObject.AddComponent<Button>(b => { b.targetGraphic = card; b.onClick.AddListener(click); });
+        var tag = UIBuild.Image(card.transform, "Tag", new Vector2(70f, 40f), Tag);
+        tag.cornerRadius = 10f;
+        tag.raycastTarget = false;
+        tag.rectTransform.Place(new Vector2(0f, 1f), new Vector2(70f, 40f), new Vector2(24f, -18f));
+        var tagText = UIBuild.Text(tag.transform, "Label", "Ad", 26f);
+        tagText.color = Ink;
+        tagText.bold = true;
+        var picture = UIBuild.Image(card.transform, "Picture", new Vector2(300f, 180f), Accent);
+        picture.cornerRadius = 18f;
+        picture.raycastTarget = false;
+        picture.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(300f, 180f), new Vector2(120f, 0f));
+        var pictureText = UIBuild.Text(picture.transform, "Label", "NEW!", 64f);
+        pictureText.bold = true;
+        product = UIBuild.Text(card.transform, "Product", "", 48f, TextAnchor.MiddleLeft);
+        product.color = Ink;
+        product.bold = true;
+        product.rectTransform.anchorMin = new Vector2(0f, 0f);
+        product.rectTransform.anchorMax = new Vector2(1f, 1f);
+        product.rectTransform.offsetMin = new Vector2(470f, 20f);
+        product.rectTransform.offsetMax = new Vector2(-160f, -20f);
+        var hide = UIBuild.Button<ButtonEffectLogic>(card.transform, "Hide", new Vector2(96f, 96f), Ink);
+        ((Image)hide.targetGraphic!).cornerRadius = 48f;
+        hide.rectTransform.Place(new Vector2(1f, 1f), new Vector2(96f, 96f), new Vector2(-28f, -24f));
+        var chevron = UIBuild.Image(hide.transform, "Icon", new Vector2(56f, 56f), CardBack, "down");
+        chevron.raycastTarget = false;
+        var collapsible = root.gameObject.AddComponent<CollapFake>(c =>
+        {
+            c.btnHide = hide;
+            c.objDisplay = card.gameObject;
+        });
+        root.gameObject.SetActive(false);
+        return collapsible;
     }
 }

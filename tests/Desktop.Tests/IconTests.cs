@@ -1,0 +1,27 @@
+using Desktop.Rendering;
+using Game;
+
+namespace Desktop.Tests;
+
+public class IconTests
+{
+    [Fact]
+    public void Every_home_tile_and_every_skin_is_drawn_as_a_picture_not_initials()
+    {
+        var content = ContentCatalogues.Load();
+        Assert.Equal(12, content.miniGameData.miniGameList.Count);
+        foreach (var game in content.miniGameData.miniGameList)
+            Assert.True(Icons.HasPicture(game.gameIcon), $"tile '{game.name}' names '{game.gameIcon}', which has no picture");
+        Assert.NotEmpty(content.shopData.shopItemData);
+        foreach (var skin in content.shopData.shopItemData)
+            Assert.True(Icons.HasPicture(skin.icon), $"skin '{skin.m_displayName}' names '{skin.icon}', which has no picture");
+    }
+
+    [Theory]
+    [InlineData("some_unknown_thing", false)]
+    [InlineData("icon_star2", true)]
+    [InlineData("race_flag", true)]
+    [InlineData("skin_anything", true)]
+    public void Names_without_a_picture_fall_back_to_their_badge(string name, bool picture) =>
+        Assert.Equal(picture, Icons.HasPicture(name));
+}
