@@ -2,22 +2,24 @@ using Engine;
 
 namespace Game;
 
-/// <summary>Tells whether a point is on screen, so off-screen labels are not rewritten.</summary>
+/// <summary>Follows whether the renderer on its object is seen by any camera, so texts nobody sees are not rewritten.</summary>
 public class OnVisibleCallBack : Behaviour
 {
-    /// <summary>Labels farther than this from the camera are too small to read.</summary>
-    public float maxDistance = 70f;
+    public event Action? onBecameVisible;
+    public event Action? onBecameInvisible;
 
-    public bool isInvisible
+    /// <summary>Set once the renderer has left every camera's view, cleared when it comes back.</summary>
+    public bool isInvisible;
+
+    protected override void OnBecameVisible()
     {
-        get
-        {
-            var cam = Camera.main;
-            if (!cam.Alive()) return false;
-            var ct = cam!.transform;
-            var to = transform.position - ct.position;
-            if (to.LengthSquared() > maxDistance * maxDistance) return true;
-            return Vector3.Dot(to, ct.forward) < 0f;
-        }
+        onBecameVisible?.Invoke();
+        isInvisible = false;
+    }
+
+    protected override void OnBecameInvisible()
+    {
+        onBecameInvisible?.Invoke();
+        isInvisible = true;
     }
 }

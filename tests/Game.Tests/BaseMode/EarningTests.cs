@@ -28,6 +28,37 @@ public class EarningTests
     }
 
     [Fact]
+    public void A_slot_out_of_view_stops_rewriting_its_earnings_and_picks_up_again_in_view()
+    {
+        using var w = new BaseModeWorld(prepare: () => PrefData.UserSetBrainrotBase(0, 8, Brainrot_Mutation.Default));
+        var slot = w.PlayerBase.BaseSlots[0];
+        var camera = Camera.main!;
+        // The follow camera turns itself back every frame, so this test points the view by hand.
+        camera.GetComponent<Kit.Camera3D>()!.enabled = false;
+        var visible = slot.onVisibleCallBack!;
+        int shownAgain = 0;
+        visible.onBecameVisible += () => shownAgain++;
+        camera.transform.position = slot.transform.position + new Vector3(0f, 4f, -8f);
+        camera.transform.LookAt(slot.transform.position);
+        w.Host.Run(0.2f);
+        Assert.Equal(1, shownAgain);
+
+        camera.transform.SetPositionAndRotation(slot.transform.position + new Vector3(0f, 4f, -8f),
+            Quaternion.CreateFromYawPitchRoll(MathF.PI, 0f, 0f));
+        w.Host.Run(1.5f);
+        Assert.True(visible.isInvisible);
+        string shown = slot.earnMoneyText!.text;
+        w.Host.Run(2.2f);
+        Assert.Equal(shown, slot.earnMoneyText.text);
+
+        camera.transform.LookAt(slot.transform.position);
+        w.Host.Run(1.2f);
+        Assert.False(visible.isInvisible);
+        Assert.Equal(2, shownAgain);
+        Assert.Equal("$" + Utils.GetNumberAroundString(slot.MoneyEarned), slot.earnMoneyText.text);
+    }
+
+    [Fact]
     public void Stepping_on_a_slot_collects_its_money_once()
     {
         using var w = new BaseModeWorld(prepare: () => PrefData.UserSetBrainrotBase(3, 0, Brainrot_Mutation.Default));

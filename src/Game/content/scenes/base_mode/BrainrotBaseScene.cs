@@ -305,7 +305,7 @@ public static class BrainrotBaseScene
         offline.gameObject.SetActive(false);
         statGroup.SetActive(false);
         go.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(size * 0.9f, 1.2f, size * 0.9f); c.center = new Vector3(0f, 0.6f, 0f); });
-        var visible = statGroup.AddComponent<OnVisibleCallBack>();
+        var visible = earn.gameObject.AddComponent<OnVisibleCallBack>();
         return go.AddComponent<T>(s =>
         {
             s.pedestal = pedestal.transform;
@@ -345,7 +345,7 @@ public static class BrainrotBaseScene
 
         var box = go.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(2.2f, 1.2f, 2.2f); c.center = new Vector3(0f, 0.6f, 0f); c.enabled = false; });
         var capsule = go.AddComponent<CapsuleCollider>(c => { c.isTrigger = true; c.radius = 0.9f; c.height = 2f; c.center = new Vector3(0f, 1f, 0f); });
-        var visible = statGroup.AddComponent<OnVisibleCallBack>();
+        var visible = earn.gameObject.AddComponent<OnVisibleCallBack>();
         return go.AddComponent<Reward_BaseSlot>(s =>
         {
             s.pedestal = pedestal.transform;
