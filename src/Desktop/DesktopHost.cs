@@ -40,7 +40,6 @@ internal sealed class DesktopHost : IDisposable
         var world = Boot(_options, _dataDir);
         _world = world;
         if (world.Scenes.IndexOf(Showcase.Name) < 0) Showcase.Register(world);
-        if (world.Scenes.IndexOf(CutsceneLab.Name) < 0) CutsceneLab.Register(world);
         if (_options.Scene is { } scene && world.Scenes.IndexOf(scene) < 0)
         {
             Console.Error.WriteLine($"BrainrotParty: there is no scene named '{Log.Clip(scene, 80)}'.");

@@ -27,6 +27,7 @@ public static class GameBoot
 
         // Development scenes come after every game scene, so build indices stay as they are.
         world.Scenes.Register(MovementSandbox.SceneName, MovementSandbox.Build);
+        CutsceneLab.Register(world);
         world.Scenes.Register(AdsLabScene.Name, AdsLabScene.Build);
         ServicesLabScenes.Register(world);
         world.Scenes.Register(EndScreenLab.Name, EndScreenLab.Build);

@@ -1,7 +1,7 @@
 using Engine;
 using Kit;
 
-namespace Desktop;
+namespace Game;
 
 /// <summary>
 /// A development scene for the camera pieces: a course intro played as a cutscene through the camera-rig brain

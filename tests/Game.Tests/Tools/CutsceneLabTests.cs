@@ -1,15 +1,16 @@
 using Engine;
+using Game;
 using Kit;
 
-namespace Desktop.Tests;
+namespace Game.Tests.Tools;
 
 public class CutsceneLabTests
 {
     [Fact]
     public void The_lab_plays_its_intro_through_the_brain_and_hands_back_to_the_free_look_rig()
     {
-        using var host = new HeadlessHost();
-        CutsceneLab.Register(host.World);
+        using var game = new GameWorld();
+        var host = game.Host;
         host.World.Scenes.LoadImmediate(CutsceneLab.Name);
         var brain = EngineObject.FindObjectOfType<CameraRigBrain>()!;
         var player = EngineObject.FindObjectOfType<CutscenePlayer>()!;
