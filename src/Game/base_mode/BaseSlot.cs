@@ -86,7 +86,18 @@ public class BaseSlot : Behaviour
     public void SellBrainrot()
     {
         isEmpty = true;
-        SetActive(statGroup, false);
+        ShowKeptMoney();
+    }
+
+    /// <summary>
+    /// An emptied slot keeps what it earned: its sign stays up with that amount until the player steps on it to
+    /// collect, so a sale or a rebirth never seems to swallow the money.
+    /// </summary>
+    void ShowKeptMoney()
+    {
+        bool keeps = _moneyEarned > 0;
+        SetActive(statGroup, keeps);
+        if (keeps && earnMoneyText.Alive()) earnMoneyText!.text = "$" + Utils.GetNumberAroundString(_moneyEarned);
     }
 
     public void SetBrainrotAvailable(bool available)
@@ -100,7 +111,7 @@ public class BaseSlot : Behaviour
     {
         if (isEmpty) return;
         isEmpty = true;
-        SetActive(statGroup, false);
+        ShowKeptMoney();
         if (_brainrot.Alive()) _brainrot!.ChangeBrainrotState(Brainrot_State.ReturnPool);
     }
 
@@ -121,7 +132,7 @@ public class BaseSlot : Behaviour
         if (offlineProfitText.Alive())
         {
             offlineProfitText!.gameObject.SetActive(true);
-            offlineProfitText.text = Consts.offlineCash.Replace("{0}", Utils.GetNumberAroundString(_offlineMoneyEarned), StringComparison.Ordinal);
+            LocalizedWorldText.On(offlineProfitText, "offline_cash", Consts.offlineCash, Utils.GetNumberAroundString(_offlineMoneyEarned));
         }
     }
 
@@ -138,7 +149,8 @@ public class BaseSlot : Behaviour
 
     public void Player_CollectMoney()
     {
-        if (isEmpty) return;
+        // An empty slot pays only what it kept from the brainrot that left it.
+        if (isEmpty && _moneyEarned == 0) return;
         AudioManager.Instance?.PlayCollectCash();
         var player = Player.Instance;
         long sum = _moneyEarned + _offlineMoneyEarned;
@@ -151,6 +163,7 @@ public class BaseSlot : Behaviour
             if (offlineProfitText.Alive()) offlineProfitText!.gameObject.SetActive(false);
             _offlineMoneyEarned = 0;
         }
+        if (isEmpty) SetActive(statGroup, false);
     }
 
     protected override void OnTriggerEnter(Collider other)

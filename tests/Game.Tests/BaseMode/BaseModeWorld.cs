@@ -13,9 +13,10 @@ public sealed class BaseModeWorld : IDisposable
     public readonly List<string> Toasts = new();
 
     /// <param name="prepare">Runs on the fresh world before the scene is built (saved values, hooks).</param>
-    public BaseModeWorld(int seed = 12345, Action? prepare = null, bool load = true)
+    /// <param name="prefs">The preference store of this launch (a data folder shared by two launches); in-memory when none.</param>
+    public BaseModeWorld(int seed = 12345, Action? prepare = null, bool load = true, PrefStore? prefs = null)
     {
-        _game = new GameWorld(seed);
+        _game = new GameWorld(seed, prefs);
         Consts.ShowToast = (text, _) => Toasts.Add(text);
         Consts.Translate = key => key;
         prepare?.Invoke();

@@ -9,9 +9,10 @@ public sealed class GameWorld : IDisposable
     public HeadlessHost Host { get; }
     public World World => Host.World;
 
-    public GameWorld(int seed = 12345)
+    /// <param name="prefs">The preference store of this launch; a fresh in-memory one when none is given.</param>
+    public GameWorld(int seed = 12345, PrefStore? prefs = null)
     {
-        Host = new HeadlessHost(seed);
+        Host = new HeadlessHost(seed, prefs);
         GameBoot.ResetStatics();
         SystemInfo.LanguageOverride = SystemLanguage.English;
     }
