@@ -68,7 +68,7 @@ public static class GameBoot
         {
             var game = games[i];
             if (game.isLocked || game.sceneName.Length == 0 || world.Scenes.IndexOf(game.sceneName) >= 0) continue;
-            world.Scenes.Register(game.sceneName, PlaceholderGameScene.BuilderFor(game.name));
+            world.Scenes.Register(game.sceneName, PlaceholderGameScene.BuilderFor(game.name, game.TitleKey));
         }
     }
 

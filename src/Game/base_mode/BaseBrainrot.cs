@@ -102,7 +102,8 @@ public class BaseBrainrot : BaseInteract
             if (mutationText.Alive())
             {
                 mutationText!.gameObject.SetActive(true);
-                mutationText.text = MutationLooks.Name(m);
+                string name = MutationLooks.Name(m);
+                LocalizedWorldText.On(mutationText, "mutation_" + name, name);
             }
             if (m == Brainrot_Mutation.RainBow) SetActive(particle[1], true);
             else

@@ -79,7 +79,7 @@ public class BaseManager : Behaviour
                 if (unlocked) baseSlots.Add(rewardSlot[i]);
                 rewardSlot[i].Init_Locked(i, unlocked);
             }
-            SetText(bonusText, Consts.Bonus_Text.Replace("{0}", DataController.UserBonusMoney.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
+            SetText(bonusText, "cash_multi", Consts.Bonus_Text, DataController.UserBonusMoney.ToString(CultureInfo.InvariantCulture));
             int rebirth = DataController.UserRebirth;
             if (rebirth >= 2)
             {
@@ -95,9 +95,9 @@ public class BaseManager : Behaviour
         {
             _brainRotCount = Rand.Range(0, 8);
             m_name = Consts.BaseName();
-            SetText(baseNameText, m_name + "'S BASE");
+            SetText(baseNameText, "base_name_bot", "{0}'S BASE", m_name);
             int level = Rand.Range(1, DataController.UserRebirth + 2);
-            SetText(bonusText, Consts.Bonus_Text.Replace("{0}", level.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
+            SetText(bonusText, "cash_multi", Consts.Bonus_Text, level.ToString(CultureInfo.InvariantCulture));
             if (level > 2)
             {
                 TurnOnSecondFloor();
@@ -153,7 +153,7 @@ public class BaseManager : Behaviour
     public void ChangeBaseName(string name)
     {
         if (string.IsNullOrEmpty(name)) return;
-        SetText(baseNameText, name.ToUpperInvariant() + "'s BASE");
+        SetText(baseNameText, "base_name_player", "{0}'s BASE", name.ToUpperInvariant());
     }
 
     // Door ----------------------------------------------------------------------------------------------
@@ -306,7 +306,7 @@ public class BaseManager : Behaviour
     /// <summary>Empties the base for the player's rebirth and opens the second-floor slots it has earned.</summary>
     public void ClearBase()
     {
-        SetText(bonusText, "BONUS MONEY x{0}".Replace("{0}", DataController.UserBonusMoney.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        SetText(bonusText, "bonus_money", "BONUS MONEY x{0}", DataController.UserBonusMoney.ToString(CultureInfo.InvariantCulture));
         _brainRotCount = 0;
         for (int i = 0; i < baseSlots.Count; i++) baseSlots[i].Clear();
         int rebirth = DataController.UserRebirth;
@@ -434,8 +434,10 @@ public class BaseManager : Behaviour
     public Vector3 GetBaseCollectPos() => baseCollectPos.Alive() ? baseCollectPos!.position : transform.position;
     public Transform GetBaseCollectTrans() => baseCollectPos.Alive() ? baseCollectPos! : transform;
 
-    static void SetText(WorldText? t, string text)
+    /// <summary>A sign in the player's language that follows language changes; <paramref name="english"/> is its wording
+    /// without the text tables.</summary>
+    static void SetText(WorldText? t, string key, string english, string value)
     {
-        if (t.Alive()) t!.text = text;
+        if (t.Alive()) LocalizedWorldText.On(t!, key, english, value);
     }
 }

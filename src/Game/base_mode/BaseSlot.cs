@@ -85,6 +85,7 @@ public class BaseSlot : Behaviour
 
     public void SellBrainrot()
     {
+        // What the slot earned stays on it and is paid with the next collection once a brainrot stands here again.
         isEmpty = true;
         SetActive(statGroup, false);
     }
@@ -121,7 +122,7 @@ public class BaseSlot : Behaviour
         if (offlineProfitText.Alive())
         {
             offlineProfitText!.gameObject.SetActive(true);
-            offlineProfitText.text = Consts.offlineCash.Replace("{0}", Utils.GetNumberAroundString(_offlineMoneyEarned), StringComparison.Ordinal);
+            LocalizedWorldText.On(offlineProfitText, "offline_cash", Consts.offlineCash, Utils.GetNumberAroundString(_offlineMoneyEarned));
         }
     }
 

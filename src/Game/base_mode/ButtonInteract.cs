@@ -9,7 +9,9 @@ public class ButtonInteract : Behaviour
     public Text? titleText, priceText;
     public GameObject? adsIcon;
     bool _isAds;
+    long _price;
     ButtonInteractType typeInteract;
+    Action<string>? _onLanguage;
 
     public ButtonInteractType TypeInteract => typeInteract;
     public bool IsAds => _isAds;
@@ -24,20 +26,33 @@ public class ButtonInteract : Behaviour
     {
         if (adsIcon.Alive()) adsIcon!.SetActive(isAds);
         _isAds = isAds;
+        _price = price;
         if (priceText.Alive()) priceText!.gameObject.SetActive(price != 0);
         typeInteract = type;
         switch (type)
         {
             case ButtonInteractType.Buy:
-                SetTexts("BUY", "$" + Utils.GetNumberAroundString(price));
+                SetTexts(GameText.Get("buy", "BUY"), "$" + Utils.GetNumberAroundString(price));
                 break;
             case ButtonInteractType.Sell:
-                SetTexts("SELL", "$" + Utils.GetNumberAroundString(price));
+                SetTexts(GameText.Get("sell", "SELL"), "$" + Utils.GetNumberAroundString(price));
                 break;
             case ButtonInteractType.Steal:
-                if (titleText.Alive()) titleText!.text = "STEAL";
+                if (titleText.Alive()) titleText!.text = GameText.Get("steal", Consts.Steal);
                 break;
         }
+    }
+
+    protected override void OnEnable()
+    {
+        // A language picked while the button is up rewrites its title at once.
+        _onLanguage ??= _ => Init(typeInteract, _price, _isAds);
+        Localization.LanguageChanged += _onLanguage;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onLanguage is not null) Localization.LanguageChanged -= _onLanguage;
     }
 
     void SetTexts(string title, string price)

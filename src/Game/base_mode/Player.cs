@@ -13,6 +13,11 @@ public class Player : CharacterStatus
     public static Player? Instance => _instance.Alive() ? _instance : null;
 
     public const float WarningSoundGap = 4f;
+    /// <summary>Brainrots within this angle of where the player faces count as in front (cosine of 60 degrees).</summary>
+    public const float FacingCone = 0.5f;
+    /// <summary>How much nearer another brainrot in front must be to take the button over, so two at almost the same
+    /// distance do not swap it back and forth every frame.</summary>
+    public const float TargetSwitchMargin = 0.25f;
 
     public TriggerBox? interactTriggerBox;
     public ScreenMarker? waypointIndicator;
@@ -122,6 +127,45 @@ public class Player : CharacterStatus
 
     public void TryRemoveStolenBrainrot(BaseBrainrot b) => RemoveBrainrot(b);
 
+    protected override void Update()
+    {
+        if (_brainrotInteract.Count < 2) return;
+        int best = FacedBrainrot();
+        if (best <= 0) return;
+        // The faced one goes first, so the context button, its marker and the interaction all act on it.
+        var b = _brainrotInteract[best];
+        _brainrotInteract.RemoveAt(best);
+        _brainrotInteract.Insert(0, b);
+        ShowFirst();
+    }
+
+    /// <summary>
+    /// Index of the brainrot the context button should act on: the nearest one in front of the player; with none in
+    /// front, the one closest to straight ahead. The current first keeps the button unless another is clearly nearer.
+    /// </summary>
+    public int FacedBrainrot()
+    {
+        var here = transform.position;
+        var fwd = transform.forward;
+        var facing = Vector2.Normalize(new Vector2(fwd.X, fwd.Z) + new Vector2(1e-6f, 0f));
+        int best = -1, widest = -1;
+        float bestDist = float.MaxValue, widestCos = float.MinValue, firstDist = float.MaxValue;
+        bool firstInFront = false;
+        for (int i = 0; i < _brainrotInteract.Count; i++)
+        {
+            var p = _brainrotInteract[i].transform.position;
+            var d = new Vector2(p.X - here.X, p.Z - here.Z);
+            float dist = d.Length();
+            float cos = dist < 1e-3f ? 1f : Vector2.Dot(facing, d / dist);
+            if (i == 0) { firstDist = dist; firstInFront = cos >= FacingCone; }
+            if (cos >= FacingCone && dist < bestDist) { best = i; bestDist = dist; }
+            if (cos > widestCos) { widest = i; widestCos = cos; }
+        }
+        if (best < 0) return widest;
+        if (best > 0 && firstInFront && bestDist > firstDist - TargetSwitchMargin) return 0;
+        return best;
+    }
+
     void ShowFirst()
     {
         var first = _brainrotInteract[0];
@@ -172,7 +216,8 @@ public class Player : CharacterStatus
                 Consts.Notify_FullSlot();
                 break;
             case InteractResult.NoMoney:
-                BaseModeHooks.ShowFreeMoneyPopup();
+                // The free-money offer is not in the HUD yet: the toast tells the player why nothing was bought.
+                Consts.Notify_Gear_Money();
                 break;
         }
     }

@@ -31,13 +31,23 @@ public class Reward_BaseSlot : BaseSlot
             if (lodLocked.Alive()) Destroy(lodLocked!);
             SetEnabled(_boxCollider, true);
             SetEnabled(_capsuleCollider, false);
+            // The saved unlock shows as the unlock left it, whatever colour the scene built the button in.
+            SetButtonColor(Unlocked_Color);
             return;
         }
         slotID = id;
         SetActive(lodLocked, true);
         SetEnabled(_boxCollider, false);
         SetEnabled(_capsuleCollider, true);
-        if (collectButtonRenderer.Alive()) collectButtonRenderer!.material.SetColor(BaseColor, new Color(1f, 0f, 0f, 1f));
+        SetButtonColor(Locked_Color);
+    }
+
+    static readonly Color Locked_Color = new(1f, 0f, 0f, 1f);
+    static readonly Color Unlocked_Color = new(0f, 1f, 0f, 1f);
+
+    void SetButtonColor(Color c)
+    {
+        if (collectButtonRenderer.Alive()) collectButtonRenderer!.material.SetColor(BaseColor, c);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -85,7 +95,7 @@ public class Reward_BaseSlot : BaseSlot
         _isLocked = false;
         if (lodLocked.Alive() && lodLocked!.GetComponent<UnlockSlot>() is { } unlock) unlock.AttachBase(this);
         SetActive(locked, false);
-        if (collectButtonRenderer.Alive()) collectButtonRenderer!.material.SetColor(BaseColor, new Color(0f, 1f, 0f, 1f));
+        SetButtonColor(Unlocked_Color);
         if (lockedParticle.Alive()) lockedParticle!.Stop();
         if (unlockedParticle.Alive()) unlockedParticle!.Play();
         SetEnabled(_boxCollider, true);

@@ -3,7 +3,7 @@ using Engine;
 namespace Game;
 
 /// <summary>The base mode's HUD root: holds the gameplay panel, the context button and the mode's popups.</summary>
-public class UIController : Behaviour
+public class UIController : Behaviour, IBackHandler
 {
     static UIController? _instance;
     public static UIController? Instance => _instance.Alive() ? _instance : null;
@@ -62,6 +62,13 @@ public class UIController : Behaviour
     public void SetButtonInteractState(bool state)
     {
         if (ContextButton is { } b && b.gameObject.activeSelf != state) b.gameObject.SetActive(state);
+    }
+
+    /// <summary>The back key with no popup open: home, the way the pause menu's home button goes.</summary>
+    public bool OnBack()
+    {
+        BackHomeButton.GoHome();
+        return true;
     }
 
     public void SetBeeState(bool isBeed)

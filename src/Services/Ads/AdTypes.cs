@@ -2,8 +2,8 @@ namespace Services;
 
 public enum AdFormat { AppOpen, Banner, MediumRectangle, Interstitial, Rewarded }
 
-/// <summary>Where an advert view sits on the screen.</summary>
-public enum AdPosition { Bottom, TopLeft }
+/// <summary>Where an advert view sits on the screen: the bottom strip, the top left corner, or the left edge, centred.</summary>
+public enum AdPosition { Bottom, TopLeft, Left }
 
 /// <summary>Size of an advert view: the full-width adaptive strip, the fixed standard strip, or the 300x250 rectangle.</summary>
 public enum AdSize { AdaptiveBanner, StandardBanner, MediumRectangle }

@@ -21,6 +21,8 @@ public sealed class ServiceDialog : Behaviour
     public Text? body;
     public RectTransform? buttonRow;
     public RectTransform? box;
+    /// <summary>The button the back key presses (the dialog's own way out); none: the back key does nothing here.</summary>
+    public Button? backButton;
     readonly List<Button> _buttons = new();
     bool _closed;
 
@@ -31,22 +33,23 @@ public sealed class ServiceDialog : Behaviour
     public IReadOnlyList<Button> Buttons => _buttons;
 
     /// <summary>Builds an open dialog; add its buttons with <see cref="AddButton"/>.</summary>
-    public static ServiceDialog Open(string name, string titleText, string bodyText, float height = 560f)
+    public static ServiceDialog Open(string name, string titleText, string bodyText, float height = 560f, float width = 1100f)
     {
         var canvas = UIBuild.Canvas(name, SortingOrder, matchWidthOrHeight: 0.5f);
         var t = canvas.transform;
         UIBuild.Panel(t, "Dimmer", Dim);
-        var boxImage = UIBuild.Image(t, "Box", new Vector2(1100f, height), Box);
+        var boxImage = UIBuild.Image(t, "Box", new Vector2(width, height), Box);
         boxImage.cornerRadius = 36f;
         var title = UIBuild.Text(boxImage.transform, "Title", titleText, 60f);
         title.bold = true;
         title.color = Ink;
-        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1000f, 110f), new Vector2(0f, -40f));
+        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(width - 100f, 110f), new Vector2(0f, -40f));
         var body = UIBuild.Text(boxImage.transform, "Body", bodyText, 36f, TextAnchor.UpperCenter);
         body.color = Ink;
-        body.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(980f, height - 340f), new Vector2(0f, -160f));
+        body.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(width - 120f, height - 340f), new Vector2(0f, -160f));
         var row = UIBuild.Element(boxImage.transform, "Buttons");
-        row.Place(new Vector2(0.5f, 0f), new Vector2(1000f, 110f), new Vector2(0f, 40f));
+        // The buttons must fit this row: a caller with many gives them narrower widths and a smaller label.
+        row.Place(new Vector2(0.5f, 0f), new Vector2(width - 100f, 110f), new Vector2(0f, 40f));
         row.gameObject.AddComponent<HorizontalLayoutGroup>(h =>
         {
             h.spacing = 40f;
@@ -65,11 +68,15 @@ public sealed class ServiceDialog : Behaviour
     }
 
     /// <summary>Adds a button; a click runs <paramref name="onClick"/> and then, when <paramref name="closes"/>, closes the dialog.</summary>
-    public Button AddButton(string label, Color color, Action? onClick, bool closes = true, float width = 360f)
+    public Button AddButton(string label, Color color, Action? onClick, bool closes = true, float width = 360f, float fontSize = 0f)
     {
         var button = UIBuild.Button(buttonRow!.transform, label, new Vector2(width, 100f), color, label);
         var text = button.GetComponentInChildren<Text>();
-        if (text.Alive()) text.color = color == Primary ? Color.White : Ink;
+        if (text.Alive())
+        {
+            text.color = color == Primary ? Color.White : Ink;
+            if (fontSize > 0f) text.fontSize = fontSize;
+        }
         button.onClick.AddListener(() =>
         {
             if (_closed) return;
@@ -95,6 +102,12 @@ public sealed class ServiceDialog : Behaviour
     }
 
     public bool IsOpen => !_closed;
+
+    /// <summary>The back key: presses <see cref="backButton"/> when the dialog has one.</summary>
+    public void Back()
+    {
+        if (!_closed && backButton.Alive()) backButton.onClick.Invoke();
+    }
 
     public void Close()
     {

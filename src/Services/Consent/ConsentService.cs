@@ -153,7 +153,7 @@ public sealed class ConsentService : IWorldService
             privacyOptions ? "Privacy options" : "Your privacy", body, 640f);
         dialog.AddButton(DeclineLabel, ServiceDialog.Secondary, () => Store(ConsentChoice.Declined));
         dialog.AddButton(AcceptLabel, ServiceDialog.Primary, () => Store(ConsentChoice.Accepted));
-        dialog.AddButton(CloseLabel, ServiceDialog.Secondary, null, width: 220f);
+        dialog.backButton = dialog.AddButton(CloseLabel, ServiceDialog.Secondary, null, width: 220f);
         dialog.Closed = byButton =>
         {
             OpenDialog = null;

@@ -98,7 +98,7 @@ public sealed class NotificationService : IWorldService
             return request;
         }
         var dialog = ServiceDialog.Open("NotificationPermissionDialog", "Allow notifications?", "Get a reminder when it is time to play again.", 480f);
-        dialog.AddButton(DenyLabel, ServiceDialog.Secondary, () => Answer(PermissionStatus.Denied));
+        dialog.backButton = dialog.AddButton(DenyLabel, ServiceDialog.Secondary, () => Answer(PermissionStatus.Denied));
         dialog.AddButton(AllowLabel, ServiceDialog.Primary, () => Answer(PermissionStatus.Allowed));
         dialog.Closed = _ =>
         {

@@ -64,13 +64,14 @@ public sealed class ReviewService : IWorldService
             _calls.After(0f, () => op.Fail(error));
             return op;
         }
-        var dialog = ServiceDialog.Open("ReviewDialog", $"Enjoying {_world.App.productName}?", "Tap a star to rate it in the store.", 520f);
+        // Six buttons in one row: a wider box, and widths and labels that keep them inside it.
+        var dialog = ServiceDialog.Open("ReviewDialog", $"Enjoying {_world.App.productName}?", "Tap a star to rate it in the store.", 520f, 1500f);
         for (int stars = 1; stars <= 5; stars++)
         {
             int s = stars;
-            dialog.AddButton(StarLabel(s), s == 5 ? ServiceDialog.Primary : ServiceDialog.Secondary, () => Record(s), width: 150f);
+            dialog.AddButton(StarLabel(s), s == 5 ? ServiceDialog.Primary : ServiceDialog.Secondary, () => Record(s), width: 180f, fontSize: 34f);
         }
-        dialog.AddButton(NotNowLabel, ServiceDialog.Secondary, null, width: 200f);
+        dialog.backButton = dialog.AddButton(NotNowLabel, ServiceDialog.Secondary, null, width: 260f, fontSize: 34f);
         // The real flow says nothing about the answer or a teardown: it just ends.
         dialog.Closed = _ =>
         {

@@ -38,6 +38,7 @@ public static class HomeUIRoot
         var notify = BuildToasts(t);
 
         root.AddComponent<DontDestroy>();
+        root.AddComponent<BackKeyRouter>();
         return root.AddComponent<HomeUIController>(c =>
         {
             c.uiHome = home;

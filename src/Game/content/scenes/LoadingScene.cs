@@ -63,6 +63,7 @@ public static class LoadingScene
         hint.color = new Color(0.85f, 0.82f, 0.95f);
         hint.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(1600f, 80f), new Vector2(0f, 90f));
 
+        canvas.gameObject.AddComponent<SwallowBackKey>();
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
     }
@@ -89,6 +90,7 @@ public static class LoadingScene
         fill.fillMethod = FillMethod.Radial360;
         fill.fillOrigin = FillOrigin.RadialTop;
         fill.fillAmount = 0f;
+        canvas.gameObject.AddComponent<SwallowBackKey>();
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
     }
@@ -105,6 +107,7 @@ public static class LoadingScene
         var sub = Localized(UIBuild.Text(t, "Sub", "Loading...", 44f), "loading");
         sub.color = Title;
         sub.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(1400f, 80f), new Vector2(0f, -80f));
+        canvas.gameObject.AddComponent<SwallowBackKey>();
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
     }

@@ -8,9 +8,11 @@ namespace Game;
 /// </summary>
 public static class PlaceholderGameScene
 {
-    public static Action BuilderFor(string title) => () => Build(title);
+    /// <summary>A stand-in stage for the game titled <paramref name="title"/> in English, <paramref name="titleKey"/> in the
+    /// text tables.</summary>
+    public static Action BuilderFor(string title, string titleKey) => () => Build(title, titleKey);
 
-    static void Build(string title)
+    static void Build(string title, string titleKey)
     {
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         camera.AddComponent<Camera>(c => c.backgroundColor = new Color(0.35f, 0.55f, 0.85f));
@@ -30,10 +32,10 @@ public static class PlaceholderGameScene
 
         var canvas = UIBuild.Canvas("GameCanvas", matchWidthOrHeight: 0.5f);
         var t = canvas.transform;
-        var name = UIBuild.Text(t, "Title", title, 90f);
+        var name = SceneParts.Label(t, "Title", title, 90f, Color.White, titleKey);
         name.bold = true;
         name.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1600f, 160f), new Vector2(0f, -80f));
-        var sub = UIBuild.Text(t, "Sub", "This game is on its way.", 44f);
+        var sub = SceneParts.Label(t, "Sub", "This game is on its way.", 44f, Color.White, "stand_in_message");
         sub.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1600f, 80f), new Vector2(0f, -220f));
 
         var home = UIBuild.Button<ButtonEffectLogic>(t, "BackHome", new Vector2(140f, 140f), new Color(1f, 0.78f, 0.18f));

@@ -51,11 +51,15 @@ public static class SceneParts
         return go;
     }
 
-    public static WorldText Text3D(Transform parent, string name, string text, Vector3 localPos, float size, Color color)
+    /// <summary>A world label; with <paramref name="key"/> it follows the language, <paramref name="text"/> being its
+    /// English wording.</summary>
+    public static WorldText Text3D(Transform parent, string name, string text, Vector3 localPos, float size, Color color, string? key = null)
     {
         var go = new GameObject(name, parent);
         go.transform.localPosition = localPos;
-        return go.AddComponent<WorldText>(w => { w.text = text; w.fontSize = size; w.color = color; });
+        var label = go.AddComponent<WorldText>(w => { w.text = text; w.fontSize = size; w.color = color; });
+        if (key is not null) LocalizedWorldText.On(label, key, text);
+        return label;
     }
 
     /// <summary>A small emitter: a slow looping glow, or a one-shot burst that falls.</summary>

@@ -40,10 +40,9 @@ public static class RatePopupContent
         container.cornerRadius = 40f;
         var c = container.transform;
 
-        var title = UIBuild.Text(c, "Title", "Enjoying the game?\nRate us!", 56f);
-        title.color = Ink;
+        var title = SceneParts.Label(c, "Title", "Enjoying the game?\nRate us!", 56f, Ink, "rate_prompt");
         title.bold = true;
-        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1000f, 180f), new Vector2(0f, -40f));
+        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(840f, 180f), new Vector2(0f, -40f));
 
         var topPoint = UIBuild.Element(c, "TopPoint", new Vector2(900f, 160f));
         topPoint.anchoredPosition = new Vector2(0f, 240f);
@@ -67,14 +66,21 @@ public static class RatePopupContent
 
         var feedback = UIBuild.Element(c, "Feedback", new Vector2(1000f, 300f));
         feedback.anchoredPosition = new Vector2(0f, -40f);
-        var fbText = UIBuild.Text(feedback.transform, "Text", "Sorry to hear that!\nTell us what we can do better.", 40f);
-        fbText.color = Ink;
+        SceneParts.Label(feedback.transform, "Text", "Sorry to hear that!\nTell us what we can do better.", 40f, Ink, "rate_feedback");
         feedback.transform.localScale = Vector3.Zero;
 
         var submit = UIBuild.Element(c, "Submit", new Vector2(420f, 110f));
         submit.Place(new Vector2(0.5f, 0f), new Vector2(420f, 110f), new Vector2(0f, 50f));
         var gray = UIBuild.Button(submit.transform, "SubmitGray", new Vector2(420f, 110f), Gray, "Submit");
         var green = UIBuild.Button(submit.transform, "SubmitGreen", new Vector2(420f, 110f), Green, "Submit");
+        SceneParts.Localize(gray.GetComponentInChildren<Text>()!, "rate_submit");
+        SceneParts.Localize(green.GetComponentInChildren<Text>()!, "rate_submit");
+
+        // Leaving without a rating; hidden until it grows in, like every popup's close button.
+        var close = UIBuild.Button(c, "ButtonClose", new Vector2(100f, 100f), new Color(0.9f, 0.35f, 0.35f));
+        close.rectTransform.Place(new Vector2(1f, 1f), new Vector2(100f, 100f), new Vector2(-30f, -30f));
+        UIBuild.Image(close.transform, "Icon", new Vector2(56f, 56f), Color.White, "close").raycastTarget = false;
+        close.transform.localScale = Vector3.Zero;
         green.gameObject.AddComponent<ButtonScale>();
         green.gameObject.SetActive(false);
 
@@ -93,6 +99,7 @@ public static class RatePopupContent
             m.objSubmitGreen = green.gameObject;
             m.starButtons = starButtons;
             m.btnSubmit = green;
+            m.btnClose = close;
         });
         return root.gameObject;
     }

@@ -18,7 +18,7 @@ public static class SettingsContent
     public static readonly string[] LanguageNames =
     {
         "English", "Japanese", "Tiếng Việt", "Korean", "Polski", "Français", "Deutsch", "Italiano",
-        "Português", "Español", "Türkçe", "Thai", "Русский", "Chinese", "Bahasa Indonesia", "Hindi",
+        "Português", "Español", "Türkçe", "Thai", "Русский", "Chinese", "Bahasa\nIndonesia", "Hindi",
     };
 
     public static (SettingPopup Settings, LanguagePopup Language) Build(Transform parent)
@@ -31,12 +31,20 @@ public static class SettingsContent
     static Text Label(Transform parent, string name, string content, float size, string key, TextAnchor alignment = TextAnchor.MiddleCenter) =>
         SceneParts.Label(parent, name, content, size, Ink, key, alignment);
 
+    /// <summary>Card width of both popups: with the medium rectangle's column on the left of a 16:9 screen, a centred
+    /// card this wide keeps every control beside the advert.</summary>
+    public const float CardWidth = 1060f;
+    /// <summary>Cards sit a little above the middle, so the banner strip at the bottom never reaches their buttons.</summary>
+    const float CardLift = 30f;
+
     static (GameObject Popup, CanvasGroup Group, RectTransform Card, ButtonEffectLogic Close) Frame(Transform parent, string name, string titleKey, string title, Vector2 size)
     {
         var root = UIBuild.Panel(parent, name, Dimmer);
         var group = root.gameObject.AddComponent<CanvasGroup>();
         var card = UIBuild.Image(root.transform, "Card", size, Card);
         card.cornerRadius = 40f;
+        card.rectTransform.anchoredPosition = new Vector2(0f, CardLift);
+        card.gameObject.AddComponent<ClearOfMediumRectangle>();
         var heading = Label(card.transform, "Title", title, 64f, titleKey);
         heading.bold = true;
         heading.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(size.X - 200f, 110f), new Vector2(0f, -30f));
@@ -46,53 +54,78 @@ public static class SettingsContent
         return (root.gameObject, group, card.rectTransform, close);
     }
 
+    /// <summary>Inner width of a card: rows and the button row.</summary>
+    const float RowWidth = CardWidth - 180f;
+
     static ButtonEffectLogic Switch(Transform card, string name, string key, string label, float y, out GameObject on, out GameObject off)
     {
         var row = UIBuild.Element(card, name + "Row");
-        row.Place(new Vector2(0.5f, 1f), new Vector2(900f, 110f), new Vector2(0f, y));
-        Label(row.transform, "Label", label, 46f, key, TextAnchor.MiddleLeft).rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(560f, 100f));
-        var button = UIBuild.Button<ButtonEffectLogic>(row.transform, name, new Vector2(220f, 96f), Track);
-        button.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(220f, 96f));
-        ((Image)button.targetGraphic!).cornerRadius = 48f;
-        var onImg = UIBuild.Image(button.transform, "On", new Vector2(220f, 96f), On);
-        onImg.cornerRadius = 48f;
+        row.Place(new Vector2(0.5f, 1f), new Vector2(RowWidth, 100f), new Vector2(0f, y));
+        Fit(Label(row.transform, "Label", label, 46f, key, TextAnchor.MiddleLeft)).rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(RowWidth - 260f, 96f));
+        var button = UIBuild.Button<ButtonEffectLogic>(row.transform, name, new Vector2(220f, 90f), Track);
+        button.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(220f, 90f));
+        ((Image)button.targetGraphic!).cornerRadius = 45f;
+        var onImg = UIBuild.Image(button.transform, "On", new Vector2(220f, 90f), On);
+        onImg.cornerRadius = 45f;
         onImg.raycastTarget = false;
-        UIBuild.Text(onImg.transform, "Text", "ON", 40f).color = Color.White;
-        var offImg = UIBuild.Image(button.transform, "Off", new Vector2(220f, 96f), Off);
-        offImg.cornerRadius = 48f;
+        Fit(SceneParts.Label(onImg.transform, "Text", "ON", 40f, Color.White, "on"));
+        var offImg = UIBuild.Image(button.transform, "Off", new Vector2(220f, 90f), Off);
+        offImg.cornerRadius = 45f;
         offImg.raycastTarget = false;
-        UIBuild.Text(offImg.transform, "Text", "OFF", 40f).color = Ink;
+        Fit(Label(offImg.transform, "Text", "OFF", 40f, "off"));
         on = onImg.gameObject;
         off = offImg.gameObject;
         return button;
     }
 
-    static ButtonEffectLogic Wide(Transform card, string name, string key, string label, Vector2 position, Color color)
+    /// <summary>A text that shrinks (and wraps) to fit its box: the other languages' words run longer than the English.</summary>
+    static Text Fit(Text text)
     {
-        var button = UIBuild.Button<ButtonEffectLogic>(card, name, new Vector2(400f, 100f), color);
-        button.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(400f, 100f), position);
+        text.enableAutoSizing = true;
+        text.fontSizeMax = text.fontSize;
+        text.fontSizeMin = 20f;
+        return text;
+    }
+
+    static ButtonEffectLogic Wide(Transform parent, string name, string key, string label, Vector2 size, Color color)
+    {
+        var button = UIBuild.Button<ButtonEffectLogic>(parent, name, size, color);
         ((Image)button.targetGraphic!).cornerRadius = 30f;
-        Label(button.transform, "Label", label, 42f, key);
+        var text = Fit(Label(button.transform, "Label", label, 40f, key));
+        text.rectTransform.offsetMin = new Vector2(14f, 6f);
+        text.rectTransform.offsetMax = new Vector2(-14f, -6f);
         return button;
     }
 
     static SettingPopup BuildSettings(Transform parent)
     {
-        var (root, group, card, close) = Frame(parent, "SettingPopup", "settings", "Settings", new Vector2(1100f, 900f));
+        // Top to bottom: title, three switches, the sensitivity slider, then one row for the buttons that apply here
+        // (privacy options, language, home), centred on the ones shown, clear of the slider.
+        var (root, group, card, close) = Frame(parent, "SettingPopup", "settings", "Settings", new Vector2(CardWidth, 860f));
         var c = card.transform;
-        var music = Switch(c, "ButtonMusic", "music", "Music", -170f, out var musicOn, out var musicOff);
-        var sound = Switch(c, "ButtonSound", "sound", "Sound", -290f, out var soundOn, out var soundOff);
-        var vibration = Switch(c, "ButtonVibration", "vibration", "Vibration", -410f, out var vibrationOn, out var vibrationOff);
+        var music = Switch(c, "ButtonMusic", "music", "Music", -150f, out var musicOn, out var musicOff);
+        var sound = Switch(c, "ButtonSound", "sound", "Sound", -260f, out var soundOn, out var soundOff);
+        var vibration = Switch(c, "ButtonVibration", "vibration", "Vibration", -370f, out var vibrationOn, out var vibrationOff);
 
         var sensRow = UIBuild.Element(c, "SensitivityRow");
-        sensRow.Place(new Vector2(0.5f, 1f), new Vector2(900f, 150f), new Vector2(0f, -530f));
-        Label(sensRow.transform, "Label", "Camera sensitivity", 42f, "sensitivity", TextAnchor.UpperLeft).rectTransform.Place(new Vector2(0f, 1f), new Vector2(900f, 60f));
+        sensRow.Place(new Vector2(0.5f, 1f), new Vector2(RowWidth, 150f), new Vector2(0f, -485f));
+        Fit(Label(sensRow.transform, "Label", "Camera sensitivity", 42f, "sensitivity", TextAnchor.UpperLeft)).rectTransform.Place(new Vector2(0f, 1f), new Vector2(RowWidth, 60f));
         var slider = BuildSlider(sensRow.transform);
 
-        var consent = Wide(c, "ButtonConsent", "privacy_options", "Privacy options", new Vector2(-230f, 60f), Track);
+        var buttons = UIBuild.Element(c, "Buttons");
+        buttons.Place(new Vector2(0.5f, 0f), new Vector2(RowWidth, 100f), new Vector2(0f, 60f));
+        buttons.gameObject.AddComponent<HorizontalLayoutGroup>(h =>
+        {
+            h.spacing = 20f;
+            h.childAlignment = TextAnchor.MiddleCenter;
+            h.childForceExpandWidth = false;
+            h.childForceExpandHeight = false;
+        });
+        var wide = new Vector2((RowWidth - 40f) / 3f, 100f);
+        var consent = Wide(buttons.transform, "ButtonConsent", "privacy_options", "Privacy options", wide, Track);
         consent.gameObject.SetActive(false);
-        var lang = Wide(c, "ButtonLanguage", "language", "Language", new Vector2(230f, 60f), Accent);
-        var home = Wide(c, "ButtonHome", "home", "Home", new Vector2(0f, 180f), Accent);
+        var lang = Wide(buttons.transform, "ButtonLanguage", "language", "Language", wide, Accent);
+        var home = Wide(buttons.transform, "ButtonHome", "home", "Home", wide, Accent);
 
         root.SetActive(false);
         return root.AddComponent<SettingPopup>(s =>
@@ -114,9 +147,9 @@ public static class SettingsContent
 
     static Slider BuildSlider(Transform parent)
     {
-        var back = UIBuild.Image(parent, "SensitivitySlider", new Vector2(900f, 40f), Track);
+        var back = UIBuild.Image(parent, "SensitivitySlider", new Vector2(RowWidth, 40f), Track);
         back.cornerRadius = 20f;
-        back.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(900f, 40f), new Vector2(0f, 20f));
+        back.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(RowWidth, 40f), new Vector2(0f, 40f));
         var fillArea = UIBuild.Element(back.transform, "FillArea");
         fillArea.Stretch();
         var fill = UIBuild.Image(fillArea.transform, "Fill", Vector2.Zero, Accent);
@@ -136,13 +169,15 @@ public static class SettingsContent
 
     static LanguagePopup BuildLanguage(Transform parent)
     {
-        var (root, group, card, close) = Frame(parent, "LanguagePopup", "select_language", "Choose a language", new Vector2(1500f, 940f));
+        // Four by four names in a card as narrow as the settings card, so the medium rectangle beside it covers none.
+        var (root, group, card, close) = Frame(parent, "LanguagePopup", "select_language", "Choose a language", new Vector2(CardWidth, 780f));
+        var cell = new Vector2(236f, 100f);
         var grid = UIBuild.Element(card.transform, "Languages");
-        grid.Place(new Vector2(0.5f, 1f), new Vector2(1400f, 560f), new Vector2(0f, -160f));
+        grid.Place(new Vector2(0.5f, 1f), new Vector2(4f * cell.X + 3f * 16f, 4f * cell.Y + 3f * 16f), new Vector2(0f, -160f));
         grid.gameObject.AddComponent<GridLayoutGroup>(g =>
         {
-            g.cellSize = new Vector2(330f, 120f);
-            g.spacing = new Vector2(20f, 20f);
+            g.cellSize = cell;
+            g.spacing = new Vector2(16f, 16f);
             g.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
             g.constraintCount = 4;
             g.childAlignment = TextAnchor.UpperCenter;
@@ -150,17 +185,23 @@ public static class SettingsContent
         var buttons = new List<LanguageButton>();
         for (int i = 0; i < LanguageNames.Length; i++)
         {
-            var b = UIBuild.Button<ButtonEffectLogic>(grid.transform, "Lang_" + DataController.Languages[i], new Vector2(330f, 120f), Track);
+            var b = UIBuild.Button<ButtonEffectLogic>(grid.transform, "Lang_" + DataController.Languages[i], cell, Track);
             ((Image)b.targetGraphic!).cornerRadius = 24f;
-            var name = UIBuild.Text(b.transform, "Name", LanguageNames[i], 40f);
+            var name = Fit(UIBuild.Text(b.transform, "Name", LanguageNames[i], 36f));
             name.color = Ink;
-            var tick = UIBuild.Image(b.transform, "Tick", new Vector2(56f, 56f), On, "check");
+            // A name shrinks to fit rather than breaking inside a word; the one long name carries its own line break.
+            name.wordWrap = false;
+            // Clear of the tick on the right.
+            name.rectTransform.offsetMin = new Vector2(12f, 6f);
+            name.rectTransform.offsetMax = new Vector2(-54f, -6f);
+            var tick = UIBuild.Image(b.transform, "Tick", new Vector2(44f, 44f), On, "check");
             tick.raycastTarget = false;
-            tick.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(56f, 56f), new Vector2(-14f, 0f));
+            tick.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(44f, 44f), new Vector2(-10f, 0f));
             tick.gameObject.SetActive(false);
             buttons.Add(b.gameObject.AddComponent<LanguageButton>(l => { l.langButton = b; l.tick = tick.gameObject; }));
         }
-        var ok = Wide(card.transform, "ButtonOK", "ok", "OK", new Vector2(0f, 50f), Accent);
+        var ok = Wide(card.transform, "ButtonOK", "ok", "OK", new Vector2(360f, 100f), Accent);
+        ok.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(360f, 100f), new Vector2(0f, 40f));
         root.SetActive(false);
         return root.AddComponent<LanguagePopup>(l =>
         {

@@ -8,7 +8,7 @@ namespace Game.Tamsel.Rate;
 /// The rate popup: five stars slide up from the bottom; the fifth leads to the store's in-app review (or its page when the
 /// review cannot run), fewer open a feedback panel. It is hidden by disabling its canvas, never destroyed.
 /// </summary>
-public class RateManager : Behaviour
+public class RateManager : Behaviour, IBackHandler
 {
     public List<Image> starsOn = new();
     public RectTransform? starRow;
@@ -25,6 +25,8 @@ public class RateManager : Behaviour
     public List<Button> starButtons = new();
     /// <summary>The active submit button; the feedback itself goes nowhere.</summary>
     public Button? btnSubmit;
+    /// <summary>The way out without rating; it grows in after the same wait as every popup's close button.</summary>
+    public Button? btnClose;
 
     public float effectTime = 0.2f;
     public float panelHeight = 852f;
@@ -37,6 +39,7 @@ public class RateManager : Behaviour
     ReviewInfo? _playReviewInfo;
     Routine? _infoRequest;
     bool _started;
+    bool _hiding;
 
     /// <summary>How many times this popup opened the store page (tests).</summary>
     public int StorePageOpens { get; private set; }
@@ -50,6 +53,7 @@ public class RateManager : Behaviour
             if (starButtons[i].Alive()) starButtons[i].onClick.AddListener(() => OnStarClick(value));
         }
         if (btnSubmit.Alive()) btnSubmit.onClick.AddListener(HidePopup);
+        if (btnClose.Alive()) btnClose.onClick.AddListener(HidePopup);
     }
 
     protected override void Update()
@@ -78,10 +82,25 @@ public class RateManager : Behaviour
         if (container.Alive()) sequence1.Join(container.TweenAnchorPosY(0f, effectTime).SetEase(Ease.Linear));
         // A tap beside the panel closes it only once it has arrived.
         sequence1.OnComplete(() => { if (btnBackdrop.Alive()) btnBackdrop.onClick.AddListener(HidePopup); });
+        _hiding = false;
+        GrowCloseButton();
+    }
+
+    void GrowCloseButton()
+    {
+        if (!btnClose.Alive()) return;
+        var t = btnClose.transform;
+        t.KillTweens();
+        t.localScale = Vector3.Zero;
+        Tween.Delay(BasePopup.CloseButtonDelay, () =>
+        {
+            if (!_hiding && btnClose.Alive()) btnClose.transform.TweenScale(1f, BasePopup.CloseButtonGrow);
+        }).SetTarget(t);
     }
 
     public void HidePopup()
     {
+        _hiding = true;
         if (btnBackdrop.Alive()) btnBackdrop.onClick.RemoveAllListeners();
         sequence1?.Kill();
         sequence1 = Tween.Sequence();
@@ -92,6 +111,14 @@ public class RateManager : Behaviour
             TamselRate.PopupShowing = false;
             if (canvas.Alive()) canvas.enabled = false;
         });
+    }
+
+    /// <summary>The back key leaves without rating, as the close button does; while the popup slides away it holds the key.</summary>
+    public bool OnBack()
+    {
+        if (!canvas.Alive() || !canvas.enabled) return false;
+        if (!_hiding) HidePopup();
+        return true;
     }
 
     /// <summary>A star tapped (0 is the first): lights the stars up to it; the fifth goes to the review.</summary>

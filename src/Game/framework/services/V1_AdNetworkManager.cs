@@ -216,7 +216,7 @@ public class V1_AdNetworkManager : Behaviour
     public void CreateBannerMRecView(bool show)
     {
         _bannerViewMRec?.Destroy();
-        var view = Network.CreateView(AdFormat.MediumRectangle, _adMRecUnitId, AdSize.MediumRectangle, AdPosition.TopLeft);
+        var view = Network.CreateView(AdFormat.MediumRectangle, _adMRecUnitId, AdSize.MediumRectangle, AdPosition.Left);
         view.OnBannerAdLoadFailed += _ => EventAds.OnShowFailMrec?.Invoke();
         view.OnAdPaid += v => LogRevenueAd(v, view.ResponseInfo, "MRec Ads");
         view.OnAdClicked += () => AdsAdapter.backAppNotAdsResume = true;

@@ -3,7 +3,7 @@ using Engine;
 namespace Game;
 
 /// <summary>Sends the player home behind the play loading overlay. Needs a standard button on its object.</summary>
-public class BackHomeButton : Behaviour
+public class BackHomeButton : Behaviour, IBackHandler
 {
     protected override void Awake()
     {
@@ -11,7 +11,16 @@ public class BackHomeButton : Behaviour
         else Log.Error($"[BackHomeButton] '{gameObject.name}' has no button.");
     }
 
-    static void GoHome()
+    /// <summary>The back key on a screen with this button takes the button's way home.</summary>
+    public bool OnBack()
+    {
+        if (gameObject.GetComponent<Button>() is { } button && !button.IsInteractable()) return false;
+        GoHome();
+        return true;
+    }
+
+    /// <summary>Home behind the play loading overlay, as the button and the settings popup's home button go.</summary>
+    public static void GoHome()
     {
         var ui = HomeUIController.Instance;
         if (ui is null) { ReturnHome(); return; }

@@ -6,11 +6,12 @@ namespace Game;
 /// Base of every popup: <see cref="main"/> fades in over 0.5 s on show and out on hide, after which the object is switched
 /// off. Popups are opened and closed by direct calls on whoever holds them; there is no stack.
 /// </summary>
-public class BasePopup : Behaviour
+public class BasePopup : Behaviour, IBackHandler
 {
     public const float FadeSeconds = 0.5f;
-    const float CloseButtonDelay = 1.75f;
-    const float CloseButtonGrow = 0.7f;
+    /// <summary>Unscaled seconds before the close button grows in, and how long it grows.</summary>
+    public const float CloseButtonDelay = 1.75f;
+    public const float CloseButtonGrow = 0.7f;
 
     public CanvasGroup? main;
     public ButtonEffectLogic? btnClose;
@@ -63,6 +64,14 @@ public class BasePopup : Behaviour
     }
 
     public virtual void OnHidden() => gameObject.SetActive(false);
+
+    /// <summary>The back key closes the popup the way its close button does; while it fades out it still holds the key,
+    /// so a quick second press does not reach the screen below.</summary>
+    public virtual bool OnBack()
+    {
+        if (isShow) Hide();
+        return true;
+    }
 
     protected override void OnDisable()
     {

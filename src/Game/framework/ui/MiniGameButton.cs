@@ -110,7 +110,7 @@ public class MiniGameButton : Behaviour
         var ui = HomeUIController.Instance;
         if (isLocked)
         {
-            if (ui is not null) ui.SendNotify(Consts.ComingSoon);
+            if (ui is not null) ui.SendNotify(GameText.Get("coming_soon", Consts.ComingSoon));
             return;
         }
         if (ui is null)

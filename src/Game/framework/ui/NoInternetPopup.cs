@@ -48,6 +48,9 @@ public class NoInternetPopup : BasePopup
         else OnHidden();
     }
 
+    /// <summary>Only the network's return closes it: the back key does nothing while it is up.</summary>
+    public override bool OnBack() => true;
+
     public override void OnHidden()
     {
         base.OnHidden();

@@ -111,7 +111,6 @@ public class SettingPopup : BasePopup, ISettingsPopup
     void BackHome()
     {
         Hide();
-        if (HomeUIController.Instance is { } ui) ui.CallLoadingPlayGame(-1, BackHomeButton.ReturnHome, true, true);
-        else BackHomeButton.ReturnHome();
+        BackHomeButton.GoHome();
     }
 }

@@ -6,7 +6,7 @@ namespace Game;
 /// The two loading overlays around scene changes: the play bar (fills in 3 s, usually closed by the scene switch) and a
 /// full-screen fade. One of each kind runs at a time; a second request of a running kind is dropped.
 /// </summary>
-public class UILoading : Behaviour
+public class UILoading : Behaviour, IBackHandler
 {
     public const float PlayFillSeconds = 3f;
 
@@ -20,6 +20,9 @@ public class UILoading : Behaviour
 
     public bool IsLoadingPlayGame => _isLoadingPlayGame;
     public bool IsLoadingFade => _isLoading;
+
+    /// <summary>While an overlay runs, a scene change is under way: the back key waits for it.</summary>
+    public bool OnBack() => _isLoadingPlayGame || _isLoading;
 
     public void CallLoadingPlayGame(int indexGame, Action? actionHide, bool autoHide)
     {

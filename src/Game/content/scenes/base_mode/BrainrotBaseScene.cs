@@ -98,7 +98,8 @@ public static class BrainrotBaseScene
         {
             c.targetActor = built.Player.Actor ?? built.Player.GetComponent<CharacterActor>();
             c.distance = 10f;
-            c.Pitch = 30f;
+            // Low enough that the name signs of the bases across the belt sit inside the view, not on its top edge.
+            c.Pitch = 25f;
             c.headOffset = new Vector3(0f, 1.8f, 0f);
             // Following the player out through its own door, the camera is not pulled in front of the barrier.
             c.layerMask &= ~(1 << DoorLayer(PlayerBaseIndex));
@@ -147,8 +148,8 @@ public static class BrainrotBaseScene
         end.transform.position = new Vector3(0f, ConveyorTop, ConveyorEndZ);
         var container = new GameObject("ConveyorBrainrots", root.transform);
 
-        var legendary = Sign(root.transform, new Vector3(-4.5f, 0f, ConveyorStartZ + 4f), "LEGENDARY IN", new Color(1f, 0.85f, 0.1f));
-        var ancient = Sign(root.transform, new Vector3(4.5f, 0f, ConveyorStartZ + 4f), "ANCIENT IN", new Color(1f, 0.3f, 0.25f));
+        var legendary = Sign(root.transform, new Vector3(-4.5f, 0f, ConveyorStartZ + 4f), "legendary_in", "LEGENDARY IN", new Color(1f, 0.85f, 0.1f));
+        var ancient = Sign(root.transform, new Vector3(4.5f, 0f, ConveyorStartZ + 4f), "ancient_in", "ANCIENT IN", new Color(1f, 0.3f, 0.25f));
 
         return root.AddComponent<BrainrotSpawnerManager>(s =>
         {
@@ -160,11 +161,11 @@ public static class BrainrotBaseScene
         });
     }
 
-    static WorldText Sign(Transform parent, Vector3 at, string title, Color color)
+    static WorldText Sign(Transform parent, Vector3 at, string key, string title, Color color)
     {
         var post = Visual(parent, "SignPost", PrimitiveType.Cylinder, at + new Vector3(0f, 1.5f, 0f), new Vector3(0.15f, 3f, 0.15f), new Color(0.3f, 0.3f, 0.3f));
         Visual(parent, "SignBoard", PrimitiveType.Cube, at + new Vector3(0f, 3.3f, 0f), new Vector3(3f, 1.4f, 0.15f), new Color(0.12f, 0.1f, 0.2f));
-        Text3D(parent, "SignTitle", title, at + new Vector3(0f, 3.65f, -0.2f), 0.4f, color);
+        Text3D(parent, "SignTitle", title, at + new Vector3(0f, 3.65f, -0.2f), 0.4f, color, key);
         _ = post;
         return Text3D(parent, "SignTimer", "03:00", at + new Vector3(0f, 3.1f, -0.2f), 0.6f, Color.White);
     }
@@ -203,8 +204,10 @@ public static class BrainrotBaseScene
         Visual(lockSign.transform, "Board", PrimitiveType.Cube, Vector3.Zero, new Vector3(1.6f, 0.7f, 0.1f), new Color(0.6f, 0.05f, 0.05f));
         var timer = Text3D(lockSign.transform, "Timer", "", new Vector3(0f, 0f, 0.12f), 0.5f, Color.White);
 
-        var nameText = Text3D(t, "BaseName", isPlayer ? "YOUR BASE" : "BASE", new Vector3(0f, 5.2f, 8.4f), 0.7f, Color.White);
-        var bonusText = Text3D(t, "Bonus", "", new Vector3(0f, 4.6f, 8.4f), 0.45f, new Color(0.5f, 1f, 0.5f));
+        // Low over the door and large, so the names of the bases across the belt sit inside the default view and read.
+        var nameText = Text3D(t, "BaseName", isPlayer ? "YOUR BASE" : "BASE", new Vector3(0f, 4.25f, 8.4f), 1.1f, Color.White,
+            isPlayer ? "your_base" : null);
+        var bonusText = Text3D(t, "Bonus", "", new Vector3(0f, 3.62f, 8.4f), 0.6f, new Color(0.5f, 1f, 0.5f));
 
         var lockedParticle = Particles(t, "DoorParticles", new Vector3(0f, 0.3f, 8f), new Color(0f, 1f, 0f), looping: true);
         var confetti = Particles(t, "Confetti", new Vector3(0f, 1.5f, 2f), new Color(1f, 0.8f, 0.2f), looping: false);
@@ -213,7 +216,7 @@ public static class BrainrotBaseScene
         var pad = new GameObject("LockPad", t);
         pad.transform.localPosition = new Vector3(5.2f, 0.12f, 6.2f);
         Visual(pad.transform, "Pad", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(1.6f, 0.08f, 1.6f), new Color(0.2f, 0.45f, 1f), new Color(0.05f, 0.1f, 0.3f));
-        Text3D(pad.transform, "Label", "LOCK", new Vector3(0f, 0.9f, 0f), 0.4f, new Color(0.6f, 0.8f, 1f));
+        Text3D(pad.transform, "Label", "LOCK", new Vector3(0f, 0.9f, 0f), 0.5f, new Color(0.6f, 0.8f, 1f), "lock_pad");
         pad.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(1.6f, 1.2f, 1.6f); c.center = new Vector3(0f, 0.6f, 0f); });
         var padTrigger = pad.AddComponent<TriggerBox>();
 
@@ -235,7 +238,7 @@ public static class BrainrotBaseScene
             second.Add(Slot<BaseSlot>(floor2.transform, $"Slot2 {k}", secondSpots[k], secondSpots[k].X < 0 ? 1 : -1, 2.2f, faceForward: k >= 4));
         var blocker = new GameObject("Blocker", t);
         Box(blocker.transform, "Barrier", new Vector3(9.3f, 1.25f, 3.6f), new Vector3(2.6f, 2.5f, 0.3f), new Color(0.45f, 0.45f, 0.5f));
-        Text3D(blocker.transform, "Label", "2ND FLOOR: REBIRTH 2", new Vector3(9.3f, 2.8f, 3.8f), 0.3f, Color.White);
+        Text3D(blocker.transform, "Label", "2ND FLOOR: REBIRTH 2", new Vector3(9.3f, 2.8f, 3.8f), 0.4f, Color.White, "second_floor_locked");
 
         var rewards = new List<Reward_BaseSlot>();
         BaseInfoTrigger info;
@@ -282,7 +285,7 @@ public static class BrainrotBaseScene
             Visual(advertPad.transform, "Pad", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(1.6f, 0.08f, 1.6f), new Color(0.95f, 0.7f, 0.1f));
             var ring = Visual(advertPad.transform, "Ring", PrimitiveType.Ring, new Vector3(0f, 0.06f, 0f), new Vector3(1.9f, 0.05f, 1.9f), Color.White);
             ring.material.SetFloat(Reward_LockedBase.Arc1, 360f);
-            Text3D(advertPad.transform, "Label", "LOCK 10 MIN (AD)", new Vector3(0f, 0.9f, 0f), 0.3f, new Color(1f, 0.9f, 0.5f));
+            Text3D(advertPad.transform, "Label", "LOCK 10 MIN (AD)", new Vector3(0f, 0.9f, 0f), 0.45f, new Color(1f, 0.9f, 0.5f), "lock_pad_ad");
             advertPad.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(1.6f, 1.2f, 1.6f); c.center = new Vector3(0f, 0.6f, 0f); });
             advertPad.AddComponent<Reward_LockedBase>(r => { r.circleRenderer = ring; r.playerBase = manager; });
         }
@@ -300,8 +303,8 @@ public static class BrainrotBaseScene
         var statGroup = new GameObject("StatGroup", go.transform);
         statGroup.transform.localPosition = faceForward ? new Vector3(0f, 0.1f, size * 0.5f + 0.3f) : new Vector3(faceX * (size * 0.5f + 0.3f), 0.1f, 0f);
         Visual(statGroup.transform, "Sign", PrimitiveType.Cube, new Vector3(0f, 0.35f, 0f), new Vector3(0.5f, 0.5f, 0.5f), new Color(0.2f, 0.7f, 0.3f));
-        var earn = Text3D(statGroup.transform, "Earned", "$0", new Vector3(0f, 1f, 0f), 0.35f, new Color(0.5f, 1f, 0.4f));
-        var offline = Text3D(statGroup.transform, "Offline", "", new Vector3(0f, 1.35f, 0f), 0.25f, Color.White);
+        var earn = Text3D(statGroup.transform, "Earned", "$0", new Vector3(0f, 1f, 0f), 0.55f, new Color(0.5f, 1f, 0.4f));
+        var offline = Text3D(statGroup.transform, "Offline", "", new Vector3(0f, 1.45f, 0f), 0.4f, Color.White);
         offline.gameObject.SetActive(false);
         statGroup.SetActive(false);
         go.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(size * 0.9f, 1.2f, size * 0.9f); c.center = new Vector3(0f, 0.6f, 0f); });
@@ -327,8 +330,8 @@ public static class BrainrotBaseScene
         var statGroup = new GameObject("StatGroup", go.transform);
         statGroup.transform.localPosition = new Vector3(0f, 0.1f, 1.5f);
         Visual(statGroup.transform, "Sign", PrimitiveType.Cube, new Vector3(0f, 0.35f, 0f), new Vector3(0.5f, 0.5f, 0.5f), new Color(0.2f, 0.7f, 0.3f));
-        var earn = Text3D(statGroup.transform, "Earned", "$0", new Vector3(0f, 1f, 0f), 0.35f, new Color(0.5f, 1f, 0.4f));
-        var offline = Text3D(statGroup.transform, "Offline", "", new Vector3(0f, 1.35f, 0f), 0.25f, Color.White);
+        var earn = Text3D(statGroup.transform, "Earned", "$0", new Vector3(0f, 1f, 0f), 0.55f, new Color(0.5f, 1f, 0.4f));
+        var offline = Text3D(statGroup.transform, "Offline", "", new Vector3(0f, 1.45f, 0f), 0.4f, Color.White);
         offline.gameObject.SetActive(false);
         statGroup.SetActive(false);
         var button = Visual(go.transform, "CollectButton", PrimitiveType.Cylinder, new Vector3(0f, 0.12f, 0f), new Vector3(1f, 0.05f, 1f), new Color(1f, 0f, 0f));
@@ -339,7 +342,7 @@ public static class BrainrotBaseScene
         Visual(lod.transform, "Cage", PrimitiveType.Cube, new Vector3(0f, 1f, 0f), new Vector3(2.3f, 2f, 2.3f), new Color(0.4f, 0.4f, 0.5f, 0.35f)).material.transparent = true;
         lod.AddComponent<UnlockSlot>(u => u.baseManager = owner);
         var lockSign = new GameObject("Lock", go.transform);
-        Text3D(lockSign.transform, "Label", "UNLOCK (AD)", new Vector3(0f, 2.4f, 0f), 0.35f, new Color(1f, 0.9f, 0.4f));
+        Text3D(lockSign.transform, "Label", "UNLOCK (AD)", new Vector3(0f, 2.4f, 0f), 0.6f, new Color(1f, 0.9f, 0.4f), "unlock_slot_ad");
         var unlocked = Particles(go.transform, "Unlocked", new Vector3(0f, 0.5f, 0f), new Color(0.3f, 1f, 0.4f), looping: false);
         var locked = Particles(go.transform, "Locked", new Vector3(0f, 0.5f, 0f), new Color(1f, 0.3f, 0.3f), looping: true);
 
@@ -447,12 +450,26 @@ public static class BrainrotBaseScene
         var states = new GameObject("States", go.transform);
         states.AddComponent<CharacterStateController>(c => c.movementReferenceMode = MovementReferenceMode.World);
         states.AddComponent<NormalMovement>();
-        var label = Text3D(go.transform, "Name", "", new Vector3(0f, 2.3f, 0f), 0.35f, Color.White);
+        var label = Text3D(go.transform, "Name", "", new Vector3(0f, 2.3f, 0f), 0.5f, Color.White);
         go.AddComponent<FallLimit>();
         return go.AddComponent<CharacterStatus>(s => { s.m_base = home; s.m_text = label; });
     }
 
     // HUD ----------------------------------------------------------------------------------------------------
+
+    /// <summary>A standard button whose label follows the language; it shrinks to fit (longer words in other languages).</summary>
+    static ButtonEffectLogic LabelledButton(Transform parent, string english, string key, Vector2 size, Color color, string? name = null)
+    {
+        var button = UIBuild.Button<ButtonEffectLogic>(parent, name ?? english, size, color, english);
+        if (button.GetComponentInChildren<Text>() is { } label)
+        {
+            label.enableAutoSizing = true;
+            label.fontSizeMax = label.fontSize;
+            label.fontSizeMin = 18f;
+            Localize(label, key);
+        }
+        return button;
+    }
 
     static UIController BuildHud()
     {
@@ -476,23 +493,29 @@ public static class BrainrotBaseScene
         drag.gameObject.AddComponent<InputAxes>(a => { a.actionName = ActionNames.Camera; a.ignoreHolding = true; a.valueScale = 0.1f; });
         var jump = UIBuild.Image(t, "JumpButton", new Vector2(170f, 170f), new Color(1f, 0.9f, 0.3f, 0.7f), "circle");
         jump.rectTransform.Place(new Vector2(1f, 0f), new Vector2(170f, 170f), new Vector2(-90f, 90f));
-        UIBuild.Text(jump.transform, "Label", "JUMP", 40f).bold = true;
+        var jumpLabel = Label(jump.transform, "Label", "JUMP", 40f, Color.White, "jump");
+        jumpLabel.bold = true;
+        jumpLabel.enableAutoSizing = true;
+        jumpLabel.fontSizeMax = 40f;
+        jumpLabel.rectTransform.offsetMin = new Vector2(14f, 0f);
+        jumpLabel.rectTransform.offsetMax = new Vector2(-14f, 0f);
         jump.gameObject.AddComponent<InputButton>(b => b.actionName = ActionNames.Jump);
         jump.gameObject.AddComponent<InputButtonResetAddon>();
 
-        // Money counter and its toast ring.
-        var moneyBack = UIBuild.Image(t, "Money", new Vector2(520f, 110f), new Color(0.1f, 0.1f, 0.15f, 0.75f));
-        moneyBack.cornerRadius = 30f;
-        moneyBack.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(520f, 110f), new Vector2(0f, -30f));
-        var money = UIBuild.Text(moneyBack.transform, "MoneyText", "$0", 64f);
+        // Money counter and its toast ring, low and tight in the top left corner: the top middle is where the default
+        // camera shows the base's own sign, and the row just below the top edge holds the signs of the bases across.
+        var moneyBack = UIBuild.Image(t, "Money", new Vector2(380f, 84f), new Color(0.1f, 0.1f, 0.15f, 0.75f));
+        moneyBack.cornerRadius = 26f;
+        moneyBack.rectTransform.Place(new Vector2(0f, 1f), new Vector2(380f, 84f), new Vector2(16f, -12f));
+        var money = UIBuild.Text(moneyBack.transform, "MoneyText", "$0", 56f);
         money.bold = true;
         money.color = new Color(0.5f, 1f, 0.45f);
         var toasts = new GameObject[3];
         var toastTexts = new Text[3];
         for (int i = 0; i < toasts.Length; i++)
         {
-            var rt = UIBuild.Element(t, $"MoneyToast {i}", new Vector2(500f, 70f));
-            rt.Place(new Vector2(0.5f, 1f), new Vector2(500f, 70f), new Vector2(0f, -160f - i * 70f));
+            var rt = UIBuild.Element(t, $"MoneyToast {i}", new Vector2(380f, 70f));
+            rt.Place(new Vector2(0f, 1f), new Vector2(380f, 70f), new Vector2(16f, -150f - i * 70f));
             toastTexts[i] = UIBuild.Text(rt.transform, "Text", "", 54f);
             toastTexts[i].bold = true;
             toasts[i] = rt.gameObject;
@@ -509,9 +532,16 @@ public static class BrainrotBaseScene
         var price = UIBuild.Text(ctx.transform, "Price", "", 44f);
         price.color = new Color(1f, 0.95f, 0.5f);
         price.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(360f, 60f), new Vector2(0f, 12f));
-        var adsIcon = UIBuild.Image(ctx.transform, "AdsIcon", new Vector2(64f, 64f), new Color(1f, 0.8f, 0.1f));
-        adsIcon.rectTransform.Place(new Vector2(0f, 1f), new Vector2(64f, 64f), new Vector2(-10f, 10f));
-        UIBuild.Text(adsIcon.transform, "Label", "AD", 30f).color = Color.Black;
+        // Hangs off the top left corner, clear of the title; wide enough for the longer words of other languages.
+        var adsIcon = UIBuild.Image(ctx.transform, "AdsIcon", new Vector2(120f, 52f), new Color(1f, 0.8f, 0.1f));
+        adsIcon.cornerRadius = 14f;
+        adsIcon.rectTransform.Place(new Vector2(0f, 1f), new Vector2(120f, 52f), new Vector2(-24f, 30f));
+        var adsLabel = Label(adsIcon.transform, "Label", "AD", 30f, Color.Black, "ad_badge");
+        adsLabel.enableAutoSizing = true;
+        adsLabel.fontSizeMax = 30f;
+        adsLabel.fontSizeMin = 14f;
+        adsLabel.rectTransform.offsetMin = new Vector2(6f, 2f);
+        adsLabel.rectTransform.offsetMax = new Vector2(-6f, -2f);
         var key = UIBuild.Text(ctx.transform, "Key", "[E]", 28f);
         key.rectTransform.Place(new Vector2(1f, 1f), new Vector2(80f, 40f), new Vector2(-8f, -6f));
         var interact = ctx.gameObject.AddComponent<ButtonInteract>(b => { b.buttonInteract = ctx; b.titleText = title; b.priceText = price; b.adsIcon = adsIcon.gameObject; });
@@ -520,23 +550,24 @@ public static class BrainrotBaseScene
         // Menu buttons whose popups come later stay hidden until their popups exist.
         var menu = new Button[4];
         string[] labels = { "COLLECTION", "REBIRTH", "SHOP", "INVENTORY" };
+        string[] keys = { "hud_collection", "hud_rebirth", "hud_shop", "hud_inventory" };
         for (int i = 0; i < menu.Length; i++)
         {
-            menu[i] = UIBuild.Button<ButtonEffectLogic>(t, labels[i], new Vector2(240f, 90f), new Color(0.25f, 0.35f, 0.7f), labels[i]);
+            menu[i] = LabelledButton(t, labels[i], keys[i], new Vector2(240f, 90f), new Color(0.25f, 0.35f, 0.7f));
             menu[i].Rect().Place(new Vector2(0f, 0.5f), new Vector2(240f, 90f), new Vector2(30f, 150f - i * 105f));
             menu[i].gameObject.SetActive(false);
         }
-        var action = UIBuild.Button<ButtonEffectLogic>(t, "ButtonAction", new Vector2(170f, 170f), new Color(0.9f, 0.35f, 0.2f), "HIT");
+        var action = LabelledButton(t, "HIT", "hud_hit", new Vector2(170f, 170f), new Color(0.9f, 0.35f, 0.2f), "ButtonAction");
         action.Rect().Place(new Vector2(1f, 0f), new Vector2(170f, 170f), new Vector2(-90f, 300f));
         action.gameObject.SetActive(false);
-        var teleport = UIBuild.Button<ButtonEffectLogic>(t, "ButtonTeleportHome", new Vector2(300f, 100f), new Color(0.6f, 0.3f, 0.9f), "GO HOME (AD)");
+        var teleport = LabelledButton(t, "GO HOME (AD)", "hud_teleport_home", new Vector2(300f, 100f), new Color(0.6f, 0.3f, 0.9f), "ButtonTeleportHome");
         teleport.Rect().Place(new Vector2(0.5f, 0f), new Vector2(300f, 100f), new Vector2(0f, 60f));
         teleport.gameObject.SetActive(false);
-        var pause = UIBuild.Button<ButtonEffectLogic>(t, "ButtonPause", new Vector2(100f, 100f), new Color(0.2f, 0.2f, 0.25f, 0.8f), "II");
-        pause.Rect().Place(new Vector2(1f, 1f), new Vector2(100f, 100f), new Vector2(-30f, -30f));
+        var pause = UIBuild.Button<ButtonEffectLogic>(t, "ButtonPause", new Vector2(84f, 84f), new Color(0.2f, 0.2f, 0.25f, 0.8f), "II");
+        pause.Rect().Place(new Vector2(1f, 1f), new Vector2(84f, 84f), new Vector2(-16f, -12f));
         pause.gameObject.SetActive(false);
         // Opens the enemy door in reach for an advert; shown by its component while a door is in reach.
-        var unlockDoor = UIBuild.Button<ButtonEffectLogic>(t, "ButtonUnlockDoor", new Vector2(360f, 120f), new Color(0.85f, 0.25f, 0.3f), "OPEN DOOR (AD)");
+        var unlockDoor = LabelledButton(t, "OPEN DOOR (AD)", "hud_open_door", new Vector2(360f, 120f), new Color(0.85f, 0.25f, 0.3f), "ButtonUnlockDoor");
         ((Image)unlockDoor.targetGraphic!).cornerRadius = 32f;
         unlockDoor.Rect().Place(new Vector2(1f, 0f), new Vector2(360f, 120f), new Vector2(-420f, 430f));
         unlockDoor.gameObject.SetActive(false);

@@ -60,11 +60,15 @@ public static class BrainrotTemplates
 
         var stats = new GameObject("Stats", root.transform);
         stats.transform.localPosition = new Vector3(0f, top + 0.35f, 0f);
-        var mutation = Label(stats.transform, "Mutation", "", 0.32f, 1.25f, Consts.Gold_Text_Color);
-        var name = Label(stats.transform, "Name", entry.brainrotName, 0.34f, 0.9f, Color.White);
-        var rarity = Label(stats.transform, "Rarity", entry.brainrotRarity.ToString(), 0.3f, 0.58f, RarityColor(entry.brainrotRarity));
-        var profit = Label(stats.transform, "Profit", "", 0.3f, 0.28f, new Color(0.4f, 1f, 0.4f));
-        var price = Label(stats.transform, "Price", "", 0.3f, 0f, new Color(1f, 0.9f, 0.3f));
+        // Sized to read from the default camera, which sees the belt from about 25 m: a label is drawn half its size tall,
+        // and the lines are spaced for the 0.8 scale the stats take on a base.
+        var mutation = Label(stats.transform, "Mutation", "", 0.8f, 2f, Consts.Gold_Text_Color);
+        var name = Label(stats.transform, "Name", entry.brainrotName, 0.95f, 1.45f, Color.White);
+        string rarityName = entry.brainrotRarity.ToString();
+        var rarity = Label(stats.transform, "Rarity", rarityName, 0.75f, 0.95f, RarityColor(entry.brainrotRarity));
+        LocalizedWorldText.On(rarity, "rarity_" + rarityName, rarityName);
+        var profit = Label(stats.transform, "Profit", "", 0.75f, 0.5f, new Color(0.4f, 1f, 0.4f));
+        var price = Label(stats.transform, "Price", "", 0.85f, 0f, new Color(1f, 0.9f, 0.3f));
         mutation.gameObject.SetActive(false);
 
         var sparkle = Effect(root.transform, "Sparkle", top, MutationLooks.Gold);

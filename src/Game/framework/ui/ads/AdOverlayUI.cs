@@ -7,9 +7,9 @@ namespace Game;
 /// <summary>
 /// Draws what the local advert network has on screen: the full-screen card ("Advertisement", a made-up product, a
 /// countdown, the close button once it ends, and for rewarded adverts a skip button that gives up the reward), the banner
-/// strip at the bottom and the medium-rectangle panel at the top left. It only mirrors the network's state each frame.
+/// strip at the bottom and the medium-rectangle panel in the left column. It only mirrors the network's state each frame.
 /// </summary>
-public class AdOverlayUI : Behaviour
+public class AdOverlayUI : Behaviour, IBackHandler
 {
     public GameObject? card;
     public Text? cardFormat;
@@ -30,6 +30,13 @@ public class AdOverlayUI : Behaviour
     bool _shownDone;
     AdView? _bannerView, _mrecView;
     string _bannerProduct = "", _mrecProduct = "";
+
+    /// <summary>The medium rectangle in canvas units (the standard 300 x 250 scaled up), and its gap to the screen edge.</summary>
+    public static readonly Vector2 MrecSize = new(384f, 320f);
+    public const float MrecMargin = 16f;
+    /// <summary>Width of the left column the medium rectangle takes, in canvas units: no popup that opens with it puts a
+    /// control there.</summary>
+    public static float MrecColumn => MrecMargin * 2f + MrecSize.X;
 
     static readonly Color CardBack = new(0.98f, 0.97f, 0.93f);
     static readonly Color Ink = new(0.12f, 0.1f, 0.16f);
@@ -65,9 +72,9 @@ public class AdOverlayUI : Behaviour
             if (cardFormat.Alive())
                 cardFormat.text = session!.Format switch
                 {
-                    AdFormat.Rewarded => "Watch to the end to earn your reward",
-                    AdFormat.AppOpen => "Thanks for coming back",
-                    _ => "A word from our sponsor",
+                    AdFormat.Rewarded => GameText.Get("ad_format_rewarded", "Watch to the end to earn your reward"),
+                    AdFormat.AppOpen => GameText.Get("ad_format_app_open", "Thanks for coming back"),
+                    _ => GameText.Get("ad_format_sponsor", "A word from our sponsor"),
                 };
         }
         int seconds = (int)MathF.Ceiling(session!.Remaining);
@@ -77,8 +84,10 @@ public class AdOverlayUI : Behaviour
             _shownDone = session.CountdownDone;
             if (cardCountdown.Alive())
                 cardCountdown.text = session.CountdownDone
-                    ? (session.Format == AdFormat.Rewarded ? "Reward earned!" : "")
-                    : (session.Format == AdFormat.Rewarded ? "Reward in " : "Close in ") + seconds.ToString(CultureInfo.InvariantCulture);
+                    ? (session.Format == AdFormat.Rewarded ? GameText.Get("ad_reward_earned", "Reward earned!") : "")
+                    : session.Format == AdFormat.Rewarded
+                        ? GameText.Format("ad_reward_in", "Reward in {0}", seconds.ToString(CultureInfo.InvariantCulture))
+                        : GameText.Format("ad_close_in", "Close in {0}", seconds.ToString(CultureInfo.InvariantCulture));
         }
         if (closeButton.Alive() && closeButton.activeSelf != session.CanClose) closeButton.SetActive(session.CanClose);
         if (skipButton.Alive() && skipButton.activeSelf != session.CanSkip) skipButton.SetActive(session.CanSkip);
@@ -95,10 +104,27 @@ public class AdOverlayUI : Behaviour
         return view;
     }
 
+    /// <summary>A full-screen advert holds the back key; once it may be closed, the key closes it like its close button.</summary>
+    public bool OnBack()
+    {
+        if (!card.Alive() || !card.activeSelf) return false;
+        if (closeButton.Alive() && closeButton.activeSelf) CloseCard();
+        return true;
+    }
+
     void CloseCard() => Network.ActiveSession?.Close();
     void ClickCard() => Network.ActiveSession?.Click();
     void ClickBanner() => _bannerView?.Click();
     void ClickMrec() => _mrecView?.Click();
+
+    static void FitLabel(Button button, string key)
+    {
+        if (button.GetComponentInChildren<Text>() is not { } label) return;
+        label.enableAutoSizing = true;
+        label.fontSizeMax = label.fontSize;
+        label.fontSizeMin = 18f;
+        SceneParts.Localize(label, key);
+    }
 
     /// <summary>Builds the overlay's canvas under <paramref name="parent"/>; everything starts hidden.</summary>
     public static AdOverlayUI Build(Transform parent)
@@ -114,8 +140,9 @@ public class AdOverlayUI : Behaviour
         var tag = UIBuild.Image(box.transform, "Tag", new Vector2(300f, 60f), Tag);
         tag.cornerRadius = 14f;
         tag.rectTransform.Place(new Vector2(0f, 1f), new Vector2(300f, 60f), new Vector2(36f, -32f));
-        var tagText = UIBuild.Text(tag.transform, "Label", "Advertisement", 34f);
-        tagText.color = Ink;
+        var tagText = SceneParts.Label(tag.transform, "Label", "Advertisement", 34f, Ink, "ad_tag");
+        tagText.enableAutoSizing = true;
+        tagText.fontSizeMax = 34f;
         tagText.bold = true;
         var countdown = UIBuild.Text(box.transform, "Countdown", "", 38f, TextAnchor.MiddleRight);
         countdown.color = Ink;
@@ -123,7 +150,12 @@ public class AdOverlayUI : Behaviour
         var picture = UIBuild.Image(box.transform, "Picture", new Vector2(420f, 300f), Accent);
         picture.cornerRadius = 30f;
         picture.rectTransform.anchoredPosition = new Vector2(0f, 90f);
-        var pictureText = UIBuild.Text(picture.transform, "Label", "NEW!", 96f);
+        var pictureText = SceneParts.Label(picture.transform, "Label", "NEW!", 96f, Color.White, "ad_new");
+        pictureText.enableAutoSizing = true;
+        pictureText.fontSizeMax = 96f;
+        pictureText.wordWrap = false;
+        pictureText.rectTransform.offsetMin = new Vector2(20f, 0f);
+        pictureText.rectTransform.offsetMax = new Vector2(-20f, 0f);
         pictureText.bold = true;
         var product = UIBuild.Text(box.transform, "Product", "", 52f);
         product.color = Ink;
@@ -133,10 +165,12 @@ public class AdOverlayUI : Behaviour
         format.color = new Color(0.35f, 0.33f, 0.42f);
         format.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(1140f, 60f), new Vector2(0f, -200f));
         var learn = UIBuild.Button(box.transform, "LearnMore", new Vector2(360f, 84f), Accent, "Learn more", () => ui.ClickCard());
+        FitLabel(learn, "ad_learn_more");
         learn.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(360f, 84f), new Vector2(0f, 40f));
         var close = UIBuild.Button(box.transform, "Close", new Vector2(84f, 84f), Ink, "X", () => ui.CloseCard());
         close.rectTransform.Place(new Vector2(1f, 1f), new Vector2(84f, 84f), new Vector2(-30f, -20f));
         var skip = UIBuild.Button(box.transform, "Skip", new Vector2(380f, 70f), new Color(0.55f, 0.52f, 0.6f), "Skip (no reward)", () => ui.CloseCard());
+        FitLabel(skip, "ad_skip");
         skip.rectTransform.Place(new Vector2(1f, 0f), new Vector2(380f, 70f), new Vector2(-36f, 46f));
         close.gameObject.SetActive(false);
         skip.gameObject.SetActive(false);
@@ -149,8 +183,7 @@ public class AdOverlayUI : Behaviour
         strip.rectTransform.pivot = new Vector2(0.5f, 0f);
         strip.rectTransform.sizeDelta = new Vector2(0f, 100f);
         strip.gameObject.AddComponent<Button>(b => { b.targetGraphic = strip; b.onClick.AddListener(() => ui.ClickBanner()); });
-        var stripTag = UIBuild.Text(strip.transform, "Tag", "Ad", 30f, TextAnchor.MiddleLeft);
-        stripTag.color = Tag;
+        var stripTag = SceneParts.Label(strip.transform, "Tag", "Ad", 30f, Tag, "ad_short", TextAnchor.MiddleLeft);
         stripTag.bold = true;
         stripTag.rectTransform.offsetMin = new Vector2(30f, 0f);
         var stripText = UIBuild.Text(strip.transform, "Product", "", 38f);
@@ -159,22 +192,21 @@ public class AdOverlayUI : Behaviour
         strip.gameObject.AddComponent<CallBackEvent>(c => { c.onEnable = collapsible.Show; c.onDisable = collapsible.Hide; });
         strip.gameObject.SetActive(false);
 
-        // Medium rectangle at the top left.
-        var panel = UIBuild.Image(t, "MRec", new Vector2(450f, 375f), CardBack);
+        // Medium rectangle in the left column, which the popups that show it keep their controls out of.
+        var panel = UIBuild.Image(t, "MRec", MrecSize, CardBack);
         panel.cornerRadius = 18f;
-        panel.rectTransform.Place(new Vector2(0f, 1f), new Vector2(450f, 375f), new Vector2(24f, -24f));
+        panel.rectTransform.Place(new Vector2(0f, 0.5f), MrecSize, new Vector2(MrecMargin, 0f));
         panel.gameObject.AddComponent<Button>(b => { b.targetGraphic = panel; b.onClick.AddListener(() => ui.ClickMrec()); });
-        var panelTag = UIBuild.Text(panel.transform, "Tag", "Advertisement", 26f, TextAnchor.UpperLeft);
-        panelTag.color = new Color(0.45f, 0.42f, 0.5f);
-        panelTag.rectTransform.offsetMin = new Vector2(18f, 0f);
-        panelTag.rectTransform.offsetMax = new Vector2(0f, -12f);
-        var panelPicture = UIBuild.Image(panel.transform, "Picture", new Vector2(380f, 170f), Accent);
-        panelPicture.cornerRadius = 16f;
+        var panelTag = SceneParts.Label(panel.transform, "Tag", "Advertisement", 24f, new Color(0.45f, 0.42f, 0.5f), "ad_tag", TextAnchor.UpperLeft);
+        panelTag.rectTransform.offsetMin = new Vector2(16f, 0f);
+        panelTag.rectTransform.offsetMax = new Vector2(0f, -10f);
+        var panelPicture = UIBuild.Image(panel.transform, "Picture", new Vector2(324f, 146f), Accent);
+        panelPicture.cornerRadius = 14f;
         panelPicture.raycastTarget = false;
-        panelPicture.rectTransform.anchoredPosition = new Vector2(0f, 20f);
-        var panelText = UIBuild.Text(panel.transform, "Product", "", 28f);
+        panelPicture.rectTransform.anchoredPosition = new Vector2(0f, 16f);
+        var panelText = UIBuild.Text(panel.transform, "Product", "", 24f);
         panelText.color = Ink;
-        panelText.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(420f, 90f), new Vector2(0f, 12f));
+        panelText.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(360f, 80f), new Vector2(0f, 10f));
         panel.gameObject.SetActive(false);
 
         ui = canvas.gameObject.AddComponent<AdOverlayUI>(u =>
