@@ -29,6 +29,7 @@ public static class GameBoot
 
         // Development scenes come after every game scene, so build indices stay as they are.
         world.Scenes.Register(MovementSandbox.SceneName, MovementSandbox.Build);
+        world.Scenes.Register(BotCourse.SceneName, BotCourse.Build);
         world.Scenes.Register(AdsLabScene.Name, AdsLabScene.Build);
         ServicesLabScenes.Register(world);
     }
@@ -67,6 +68,7 @@ public static class GameBoot
         Timer.ResetStatics();
         EndUI.ResetStatics();
         BaseModeStatics.Reset();
+        WaypointManager.ResetStatics();
         GameWiring.Connect();
     }
 
