@@ -41,6 +41,7 @@ public static class BotCourseBench
         course.SlideBridge.Play();
         host.Run(5f);
         var times = new double[Frames];
+        var physTimes = new double[Frames];
         var sw = new Stopwatch();
         GC.Collect();
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -69,8 +70,6 @@ public static class BotCourseBench
             string wp = bot.m_currentWaypoint.Alive() ? bot.m_currentWaypoint!.gameObject.name : "-";
             string behaviour = bot.Brain!.CurrentAIBehaviour?.GetType().Name ?? "-";
             Console.WriteLine($"  {bot.gameObject.name,-7} {course.Kinds[i],-10} at ({a.Position.X,6:0.0} {a.Position.Y,5:0.0} {a.Position.Z,6:0.0}) to {wp,-13} waiting {bot.m_isWaiting,-5} {behaviour}");
-            if (Environment.GetEnvironmentVariable("NAVDEBUG") is not null && bot is AINavmeshWaypointBehaviour nav)
-                Console.WriteLine($"      next {nav.m_nextPoint} pathCal {nav.m_pathCal} corners {nav.navMeshPath.cornerCount} status {nav.navMeshPath.status} corner {nav.m_currentCorner} des {nav.m_currentDes} selfWait {nav.m_selfWaitQueued} grounded {a.IsGrounded} vel {a.Velocity} move {nav.CharacterActions.movement.value}");
         }
     }
 }

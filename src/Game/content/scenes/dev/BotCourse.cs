@@ -230,7 +230,8 @@ public static class BotCourse
             m.m_waitTime = 2.5f;
             m.m_startDelay = 1f;
         });
-        Waypoint(b, "L-PadEdge", new Vector3(LaneL, 0f, 4.2f), "L-Board");
+        // Where bots gather to wait, a wider spread keeps them from standing in each other.
+        Waypoint(b, "L-PadEdge", new Vector3(LaneL, 0f, 3.8f), "L-Board").m_overrideRandomOffset = 1.8f;
         // Boarding waits (where the bot stands) for the platform at the pad; riding waits on it for the far end.
         Waypoint<SpecialWaypointScript>(b, "L-Board", new Vector3(0f, 0.25f, -0.9f), platform.transform, w =>
         {
@@ -265,13 +266,13 @@ public static class BotCourse
         b.Sweeper = pivot.AddComponent<CustomDoRotate>(r => { r.m_rotateSpeed = 60f; r.m_rotateAround = Vector3.UnitY; });
         var barWait = Waypoint(b, "R-BarWait", new Vector3(LaneR, 0f, 6.6f), "R-BarPast");
         barWait.m_waypointType = WaypointType.SELF_WAIT;
-        barWait.m_overrideRandomOffset = 0.6f;
+        barWait.m_overrideRandomOffset = 1.4f;
         barWait.m_overrideMargins = 0.9f;
         // The bar covers the bridge within 69 degrees of pointing at it; go just after it has swept past.
         barWait.gameObject.AddComponent<RotateWPCM_Addon>(g => { g.m_customRotate = b.Sweeper; g.m_minRot = 72f; g.m_maxRot = 105f; });
         Waypoint(b, "R-BarPast", new Vector3(LaneR, 0f, 21.3f), "M1-Right");
         // The navigation followers' own way: from past the bar straight to beyond the door, which they walk around.
-        var navWait = Waypoint(b, "N-BarWait", new Vector3(LaneR, 0f, 6.6f), "N-BarPast");
+        var navWait = Waypoint(b, "N-BarWait", new Vector3(LaneR, 0f, 5.4f), "N-BarPast");
         navWait.m_waypointType = WaypointType.SELF_WAIT;
         navWait.gameObject.AddComponent<RotateWPCM_Addon>(g => { g.m_customRotate = b.Sweeper; g.m_minRot = 72f; g.m_maxRot = 105f; });
         Waypoint(b, "N-BarPast", new Vector3(LaneR, 0f, 21.3f), "N-BeyondDoor");
@@ -292,7 +293,7 @@ public static class BotCourse
 
         var gateWp = Waypoint(b, "DoorFront", new Vector3(0f, 0f, 28.4f), "DoorBack");
         gateWp.m_waypointType = WaypointType.SELF_WAIT;
-        gateWp.m_overrideRandomOffset = 0.8f;
+        gateWp.m_overrideRandomOffset = 1.6f;
         var gate = gateWp.gameObject.AddComponent<ConditionalWPCM_Addon>();
         Waypoint(b, "DoorBack", new Vector3(0f, 0f, 31.8f), "F-Start", "G-Start");
         var side = Waypoint(b, "SidePass", new Vector3(8.5f, 0f, 30f), "M1-Exit");
@@ -416,7 +417,7 @@ public static class BotCourse
         pad.AddComponent<Interactable_Tween>(t => t.m_anim = b.SlideBridge);
         var front = Waypoint(b, "BridgeFront", new Vector3(0f, 0f, 61f), "BridgeNear");
         front.m_waypointType = WaypointType.SELF_WAIT;
-        front.m_overrideRandomOffset = 0.5f;
+        front.m_overrideRandomOffset = 1.2f;
         front.gameObject.AddComponent<DistanceWPCM_Addon>(d => d.m_maxDis = 2.5f);
         Waypoint<WaypointScript>(b, "BridgeNear", new Vector3(0f, 0.25f, -3f), bridge.transform, w => w.m_overrideRandomOffset = 0.4f);
         Waypoint<WaypointScript>(b, "BridgeFar", new Vector3(0f, 0.25f, 3f), bridge.transform, w => w.m_overrideRandomOffset = 0.4f);
