@@ -117,7 +117,7 @@ public static class BotCourse
         float depth = zTo - zFrom;
         var go = Block(name, new Vector3(x, -IslandDepth * 0.5f, (zFrom + zTo) * 0.5f), new Vector3(width, IslandDepth, depth), Grass);
         // A thin darker rim shows where the top ends.
-        Visual(null, name + " Rim", PrimitiveType.Cube, new Vector3(x, -0.6f, (zFrom + zTo) * 0.5f), new Vector3(width + 0.05f, 1.2f, depth + 0.05f), Rock);
+        Visual(null, name + " Rim", PrimitiveType.Cube, new Vector3(x, -0.65f, (zFrom + zTo) * 0.5f), new Vector3(width + 0.05f, 1.2f, depth + 0.05f), Rock);
         return go;
     }
 
@@ -199,7 +199,7 @@ public static class BotCourse
     static void BuildStart(Built b)
     {
         Island("StartPad", -8f, 6f);
-        Text3D(Group("StartSign").transform, "Label", "START", new Vector3(0f, 3.2f, -7.5f), 1.2f, Color.White);
+        Text3D(Group("StartSign").transform, "Label", "START", new Vector3(-9f, 2.2f, 3f), 0.9f, Color.White);
         b.Start = Waypoint(b, "Start", new Vector3(0f, 0f, -1f), "L-PadEdge", "R-BarWait");
         b.Start.m_overrideRandomOffset = 3f;
         b.Start.m_waypointType = WaypointType.SPAWN;
