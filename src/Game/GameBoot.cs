@@ -28,6 +28,7 @@ public static class GameBoot
         // Development scenes come after every game scene, so build indices stay as they are.
         world.Scenes.Register(MovementSandbox.SceneName, MovementSandbox.Build);
         CutsceneLab.Register(world);
+        world.Scenes.Register(BotCourse.SceneName, BotCourse.Build);
         world.Scenes.Register(AdsLabScene.Name, AdsLabScene.Build);
         ServicesLabScenes.Register(world);
         world.Scenes.Register(EndScreenLab.Name, EndScreenLab.Build);
@@ -59,6 +60,7 @@ public static class GameBoot
         Timer.ResetStatics();
         EndUI.ResetStatics();
         BaseModeStatics.Reset();
+        WaypointManager.ResetStatics();
     }
 
     static void RegisterStandIns(World world)

@@ -125,6 +125,28 @@ public class ActorTests
         Assert.True(MathF.Abs(actor.Position.X - 1.2f) < 0.1f && actor.IsStable, $"rider at {actor.Position}");
     }
 
+    [Theory]
+    [InlineData(8f, 0f, 0f)]   // sideways
+    [InlineData(0f, 0f, -8f)]  // backwards
+    [InlineData(0f, 3f, 0f)]   // a lift going up
+    [InlineData(0f, -2f, 0f)]  // and down
+    public void A_kinematic_platform_moved_by_a_body_tween_carries_its_rider(float x, float y, float z)
+    {
+        using var host = new HeadlessHost();
+        var platform = KitWorld.Box(new Vector3(0f, -0.25f, 0f), new Vector3(4f, 0.5f, 4f), null, "Platform");
+        var body = platform.AddComponent<Rigidbody>(r => { r.isKinematic = true; r.useGravity = false; });
+        var (actor, _) = KitWorld.Character<WalkState>(new Vector3(0f, 0.02f, 0f), Vector3.Zero);
+        host.Run(0.3f);
+        var offset = new Vector3(x, y, z);
+        body.TweenMove(body.position + offset, 4f).SetSpeedBased();
+        host.Run(offset.Length() / 4f + 0.6f);
+        var expected = offset;
+        var seen = actor.Position;
+        Assert.True(Vector3.Distance(new Vector3(seen.X, 0f, seen.Z), new Vector3(expected.X, 0f, expected.Z)) < 0.15f
+            && MathF.Abs(seen.Y - expected.Y) < 0.1f && actor.IsStable,
+            $"platform moved by {offset}: rider at {seen}, stable {actor.IsStable}, platform at {platform.transform.position}");
+    }
+
     [Fact]
     public void Characters_do_not_walk_through_each_other()
     {

@@ -6,12 +6,13 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// Wire shapes of the physics colliders, drawn through everything: green static, blue moving, yellow triggers.
-/// The walkable cells of a baked navigation grid show as small cyan squares.
+/// The walkable cells of a baked navigation grid show as small cyan squares, the course bots' waypoint links as orange lines.
 /// </summary>
 internal static class DebugShapes
 {
     static readonly Color Static = new(0.3f, 1f, 0.4f), Moving = new(0.35f, 0.6f, 1f), Trigger = new(1f, 0.9f, 0.2f);
     static readonly Color Walkable = new(0.2f, 0.85f, 1f, 0.55f);
+    static readonly Color Waypoint = new(1f, 0.45f, 0.1f);
     static readonly List<Vector3> Cells = new();
 
     public static void Draw(World world)
@@ -26,6 +27,7 @@ internal static class DebugShapes
             var comps = go.Components;
             for (int k = 0; k < comps.Count; k++)
             {
+                if (comps[k] is Game.WaypointScript wp) { WaypointLinks(wp); continue; }
                 if (comps[k] is not Collider c || !c.isActiveAndEnabled) continue;
                 var col = Draw(c.isTrigger ? Trigger : c.attachedRigidbody is not null ? Moving : Static);
                 var w = c.transform.localToWorldMatrix;
@@ -41,6 +43,19 @@ internal static class DebugShapes
         if (NavMesh.isBaked) NavCells();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>A bot waypoint as a small cross, with a line to each waypoint a bot may go to next.</summary>
+    static void WaypointLinks(Game.WaypointScript wp)
+    {
+        var col = Draw(Waypoint);
+        var p = wp.transform.position + new Vector3(0f, 0.15f, 0f);
+        Raylib.DrawLine3D(p - new Vector3(0.3f, 0f, 0f), p + new Vector3(0.3f, 0f, 0f), col);
+        Raylib.DrawLine3D(p - new Vector3(0f, 0f, 0.3f), p + new Vector3(0f, 0f, 0.3f), col);
+        var next = wp.m_nextWaypoints;
+        if (next is null) return;
+        for (int i = 0; i < next.Count; i++)
+            if (next[i].Alive()) Raylib.DrawLine3D(p, next[i].position + new Vector3(0f, 0.15f, 0f), col);
     }
 
     /// <summary>Each walkable cell as a small square just above its surface.</summary>

@@ -425,6 +425,8 @@ internal sealed partial class PhysicsWorld : IWorldService, IFrameSystem, INarro
         float dt = world.Time.fixedDeltaTime;
         if (dt <= 0f) return;
         _step++;
+        // Body tweens give their kinematic targets first, so this step moves the bodies (and pushes what they meet).
+        world.ServiceIfCreated<TweenRunner>()?.RunPhysics(dt);
         SyncTransforms();
         EnsureJoints();
         PrepareBodies(dt);

@@ -18,6 +18,8 @@ public abstract partial class Tween
     internal Ease _ease = Ease.OutQuad;
     internal bool _unscaled;
     internal bool _speedBased;
+    /// <summary>Ticked in each fixed step, just before the physics step, instead of after the late updates.</summary>
+    internal bool _physicsUpdate;
     internal bool _autoKill = true;
     internal Action? _onStart, _onUpdate, _onComplete, _onKill;
 

@@ -33,10 +33,22 @@ public sealed class TweenRunner : IWorldService, IFrameSystem
         for (int i = 0; i < n; i++)
         {
             var t = _tweens[i];
-            if (t._killed || t._parent is not null) continue;
+            if (t._killed || t._parent is not null || t._physicsUpdate) continue;
             t.Tick(t._unscaled ? udt : dt);
         }
         Compact();
+    }
+
+    /// <summary>Ticks the tweens that move bodies, once per fixed step before the simulation steps.</summary>
+    internal void RunPhysics(float fixedDelta)
+    {
+        int n = _tweens.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var t = _tweens[i];
+            if (t._killed || t._parent is not null || !t._physicsUpdate) continue;
+            t.Tick(fixedDelta);
+        }
     }
 
     void Compact()
