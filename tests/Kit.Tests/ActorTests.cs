@@ -158,4 +158,29 @@ public class ActorTests
         actor.RigidbodyComponent.isKinematic = true;
         Assert.True(actor.PhysicsBody.isKinematic);
     }
+
+    [Fact]
+    public void A_probe_reports_a_touched_wall_the_body_does_not_move_into()
+    {
+        using var host = new HeadlessHost();
+        KitWorld.Ground();
+        var wall = KitWorld.Box(new Vector3(0f, 2f, 2f), new Vector3(6f, 4f, 1f), null, "Wall");
+        var (actor, walker) = KitWorld.Character<WalkState>(new Vector3(0f, 0.05f, 0f), Vector3.UnitZ);
+        host.Run(1f);
+        Assert.True(actor.WallCollision, $"never reached the wall: {actor.Position}");
+        walker.direction = Vector3.Zero;
+        host.Step(3);
+        Assert.False(actor.WallCollision);
+        var at = actor.Position;
+
+        Assert.False(actor.ProbeWall(-Vector3.UnitZ, 0.1f));
+        Assert.False(actor.ProbeWall(-Vector3.UnitY, 0.1f));
+        Assert.False(actor.WallCollision);
+        Assert.True(actor.ProbeWall(Vector3.UnitZ, 0.1f));
+        Assert.True(actor.ProbeWall(Vector3.UnitZ, 0.1f));
+        Assert.Single(actor.WallContacts);
+        Assert.Same(wall.GetComponent<BoxCollider>(), actor.WallContacts[0].collider);
+        Assert.True(Vec.Angle(actor.WallContacts[0].normal, -Vector3.UnitZ) < 1f, $"normal {actor.WallContacts[0].normal}");
+        Assert.Equal(at, actor.Position);
+    }
 }
