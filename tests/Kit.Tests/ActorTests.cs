@@ -125,6 +125,27 @@ public class ActorTests
         Assert.True(MathF.Abs(actor.Position.X - 1.2f) < 0.1f && actor.IsStable, $"rider at {actor.Position}");
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1.5f)]
+    public void A_rider_keeps_the_facing_its_state_gives_it_and_turns_with_a_turning_platform(float platformDegreesPerFrame)
+    {
+        using var host = new HeadlessHost();
+        var platform = KitWorld.Box(new Vector3(0f, -0.5f, 0f), new Vector3(6f, 1f, 6f), null, "Platform");
+        var (actor, _) = KitWorld.Character<WalkState>(new Vector3(0f, 0.02f, 0f), Vector3.Zero);
+        host.Run(0.3f);
+        Assert.True(actor.IsStable);
+        actor.SetYaw(Vector3.UnitX);
+        for (int i = 0; i < 60; i++)
+        {
+            platform.transform.rotation = Rot.AngleAxis(platformDegreesPerFrame, Vector3.UnitY) * platform.transform.rotation;
+            host.Step();
+        }
+        float turned = Vec.SignedAngle(Vector3.UnitX, actor.Forward, Vector3.UnitY);
+        float expected = Vec.SignedAngle(Vector3.UnitX, Vector3.Transform(Vector3.UnitX, platform.transform.rotation), Vector3.UnitY);
+        Assert.True(MathF.Abs(turned - expected) < 2f, $"faces {actor.Forward} ({turned} degrees), the platform turned {expected}");
+    }
+
     [Fact]
     public void Characters_do_not_walk_through_each_other()
     {

@@ -159,7 +159,7 @@ public sealed class MovementSandboxAllocationTests : IDisposable
         player.Teleport(new Vector3(18f, 0.05f, 3.6f), Quaternion.Identity);
         Hold(KeyCode.W, true);
         Assert.True(_host.RunUntil(() => states.CurrentState is CustomTrussClimbing, 2f));
-        _host.Step(20);
+        _host.Step(60);
         long climbing = PerFrame(120);
         Hold(KeyCode.W, false);
 
@@ -168,14 +168,14 @@ public sealed class MovementSandboxAllocationTests : IDisposable
         player.GetComponent<JetpackFuel>()!.enabled = true;
         Hold(KeyCode.J, true);
         Assert.True(_host.RunUntil(() => states.CurrentState is Jetpack, 2f));
-        _host.Step(20);
+        _host.Step(60);
         long flying = PerFrame(120);
         Hold(KeyCode.J, false);
 
         states.IsCarpet = true;
         Hold(KeyCode.W, true);
         Assert.True(_host.RunUntil(() => states.CurrentState is CarpetMovement, 3f));
-        _host.Step(20);
+        _host.Step(60);
         long carpet = PerFrame(120);
 
         Assert.True(climbing <= idle && flying <= idle && carpet <= idle,

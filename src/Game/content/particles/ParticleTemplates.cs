@@ -63,10 +63,10 @@ public static class ParticleTemplates
     /// </summary>
     public static void Flame(ParticleSystem p)
     {
-        Set(p, Hex("#fff3b0"), Hex("#ff3d0000"), burst: 0, speed: 4.5f, life: 0.3f, size: 0.18f, gravity: 0f, spread: 12f, radius: 0.05f);
+        Set(p, Hex("#fff6c8"), Hex("#ff4a0000"), burst: 0, speed: 5f, life: 0.32f, size: 0.3f, gravity: 0f, spread: 10f, radius: 0.05f);
         p.looping = true;
-        p.rateOverTime = 70f;
-        p.maxParticles = 60;
+        p.rateOverTime = 110f;
+        p.maxParticles = 80;
     }
 
     static void Set(ParticleSystem p, Color start, Color end, int burst, float speed, float life, float size, float gravity,

@@ -242,8 +242,10 @@ public static class MovementSandbox
         gauge.gameObject.AddComponent<FuelGraphic>(g => { g.m_fuel = fuel; g.m_fuelImage = fill; });
         gauge.gameObject.SetActive(false);
 
-        var carpetButton = UIBuild.Button(canvas.transform, "Carpet Button", new Vector2(220f, 90f), new Color(0.72f, 0.1f, 0.16f, 0.8f), "Carpet (T)", carpetKey.Toggle);
-        carpetButton.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(220f, 90f), new Vector2(-40f, 420f));
+        var carpetButton = UIBuild.Button(canvas.transform, "Carpet Button", new Vector2(240f, 76f), new Color(0.72f, 0.1f, 0.16f, 0.8f), "Carpet (T)", carpetKey.Toggle);
+        carpetButton.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(240f, 76f), new Vector2(-60f, 420f));
+        carpetButton.GetComponentInChildren<Text>()!.fontSize = 32f;
+        carpetButton.GetComponent<Image>()!.cornerRadius = 16f;
 
         var hint = UIBuild.Text(canvas.transform, "Hint", "Blue pad: jetpack, hold J to fly.  T: carpet.  Walk into a truss to climb.", 30f, TextAnchor.UpperLeft);
         hint.rectTransform.offsetMin = new Vector2(30f, 0f);
