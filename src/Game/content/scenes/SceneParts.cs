@@ -217,9 +217,11 @@ public static class SceneParts
         for (int i = 0; i < rungs; i++)
         {
             float y = -h.Y + (i + 0.5f) * size.Y / rungs;
+            // Rungs across every face wide enough to climb; a thin panel has them on its two broad faces only.
             for (int side = -1; side <= 1; side += 2)
             {
-                Visual(t, "Rung", PrimitiveType.Cube, new Vector3(0f, y, side * (h.Z - Rail * 0.5f)), new Vector3(size.X, Rung, Rung), rungColor);
+                if (size.X > 0.6f)
+                    Visual(t, "Rung", PrimitiveType.Cube, new Vector3(0f, y, side * (h.Z - Rail * 0.5f)), new Vector3(size.X, Rung, Rung), rungColor);
                 if (size.Z > 0.6f)
                     Visual(t, "Rung", PrimitiveType.Cube, new Vector3(side * (h.X - Rail * 0.5f), y, 0f), new Vector3(Rung, Rung, size.Z), rungColor);
             }

@@ -154,8 +154,8 @@ public static class MovementSandbox
         Visual(tower.transform, "Flag", PrimitiveType.Cube, new Vector3(0.8f, 13f, 0.5f), new Vector3(0.03f, 0.35f, 0.6f), new Color(0.9f, 0.15f, 0.2f));
 
         var green = new Color(0.4f, 0.85f, 0.35f);
-        TrussPiece(null, "TrussPairA", new Vector3(24f, 3f, -8f), new Vector3(4f, 6f, 0.3f), green);
-        TrussPiece(null, "TrussPairB", new Vector3(24f, 3f, -4.2f), new Vector3(4f, 6f, 0.3f), green);
+        TrussPiece(null, "TrussPairA", new Vector3(-20f, 3f, 12f), new Vector3(0.3f, 6f, 4f), green);
+        TrussPiece(null, "TrussPairB", new Vector3(-16.2f, 3f, 12f), new Vector3(0.3f, 6f, 4f), green);
     }
 
     static void BuildJetpackPad(Vector3 at, SandboxHud hud)
