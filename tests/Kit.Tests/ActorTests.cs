@@ -147,6 +147,27 @@ public class ActorTests
             $"platform moved by {offset}: rider at {seen}, stable {actor.IsStable}, platform at {platform.transform.position}");
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1.5f)]
+    public void A_rider_keeps_the_facing_its_state_gives_it_and_turns_with_a_turning_platform(float platformDegreesPerFrame)
+    {
+        using var host = new HeadlessHost();
+        var platform = KitWorld.Box(new Vector3(0f, -0.5f, 0f), new Vector3(6f, 1f, 6f), null, "Platform");
+        var (actor, _) = KitWorld.Character<WalkState>(new Vector3(0f, 0.02f, 0f), Vector3.Zero);
+        host.Run(0.3f);
+        Assert.True(actor.IsStable);
+        actor.SetYaw(Vector3.UnitX);
+        for (int i = 0; i < 60; i++)
+        {
+            platform.transform.rotation = Rot.AngleAxis(platformDegreesPerFrame, Vector3.UnitY) * platform.transform.rotation;
+            host.Step();
+        }
+        float turned = Vec.SignedAngle(Vector3.UnitX, actor.Forward, Vector3.UnitY);
+        float expected = Vec.SignedAngle(Vector3.UnitX, Vector3.Transform(Vector3.UnitX, platform.transform.rotation), Vector3.UnitY);
+        Assert.True(MathF.Abs(turned - expected) < 2f, $"faces {actor.Forward} ({turned} degrees), the platform turned {expected}");
+    }
+
     [Fact]
     public void Characters_do_not_walk_through_each_other()
     {
@@ -179,5 +200,30 @@ public class ActorTests
         actor.enabled = false;
         actor.RigidbodyComponent.isKinematic = true;
         Assert.True(actor.PhysicsBody.isKinematic);
+    }
+
+    [Fact]
+    public void A_probe_reports_a_touched_wall_the_body_does_not_move_into()
+    {
+        using var host = new HeadlessHost();
+        KitWorld.Ground();
+        var wall = KitWorld.Box(new Vector3(0f, 2f, 2f), new Vector3(6f, 4f, 1f), null, "Wall");
+        var (actor, walker) = KitWorld.Character<WalkState>(new Vector3(0f, 0.05f, 0f), Vector3.UnitZ);
+        host.Run(1f);
+        Assert.True(actor.WallCollision, $"never reached the wall: {actor.Position}");
+        walker.direction = Vector3.Zero;
+        host.Step(3);
+        Assert.False(actor.WallCollision);
+        var at = actor.Position;
+
+        Assert.False(actor.ProbeWall(-Vector3.UnitZ, 0.1f));
+        Assert.False(actor.ProbeWall(-Vector3.UnitY, 0.1f));
+        Assert.False(actor.WallCollision);
+        Assert.True(actor.ProbeWall(Vector3.UnitZ, 0.1f));
+        Assert.True(actor.ProbeWall(Vector3.UnitZ, 0.1f));
+        Assert.Single(actor.WallContacts);
+        Assert.Same(wall.GetComponent<BoxCollider>(), actor.WallContacts[0].collider);
+        Assert.True(Vec.Angle(actor.WallContacts[0].normal, -Vector3.UnitZ) < 1f, $"normal {actor.WallContacts[0].normal}");
+        Assert.Equal(at, actor.Position);
     }
 }

@@ -52,6 +52,11 @@ public class ProceduralPose : Behaviour, ICloneCallback
     public float landingSquash = 0.15f;
     public float landingSpeed = 3f;
     public float landingTime = 0.18f;
+    /// <summary>Layer of <see cref="animator"/> whose weight seats the figure (legs folded forward, hands toward the
+    /// knees), blended over the walk; -1 for none.</summary>
+    public int seatLayer = -1;
+    public float seatLegAngle = 85f;
+    public float seatArmAngle = 40f;
 
     struct Bound
     {
@@ -184,6 +189,7 @@ public class ProceduralPose : Behaviour, ICloneCallback
         _breathPhase = (_breathPhase + MathF.Tau * breathRate * dt) % MathF.Tau;
 
         float swing = MathF.Sin(_phase);
+        float seat = seatLayer > 0 && animator.Alive() ? animator!.GetLayerWeight(seatLayer) : 0f;
         // Lowest when a foot passes under the hip, highest mid-stride: twice per cycle.
         float bob = (0.5f - 0.5f * MathF.Cos(2f * _phase)) * bodyBob * strength
                     + (0.5f - 0.5f * MathF.Cos(_breathPhase)) * breathHeight * (1f - strength);
@@ -202,10 +208,11 @@ public class ProceduralPose : Behaviour, ICloneCallback
             switch (b.Kind)
             {
                 case PoseKind.Leg:
-                    Swing(t, in b, b.Side * swing * legSwing * strength);
+                    // Negative turns bring the limb forward.
+                    Swing(t, in b, Mathf.Lerp(b.Side * swing * legSwing * strength, -seatLegAngle, seat));
                     break;
                 case PoseKind.Arm:
-                    Swing(t, in b, -b.Side * swing * armSwing * strength);
+                    Swing(t, in b, Mathf.Lerp(-b.Side * swing * armSwing * strength, -seatArmAngle, seat));
                     break;
                 default:
                     var pos = b.RestPosition;

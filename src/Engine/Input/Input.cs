@@ -49,6 +49,7 @@ public sealed class InputState
         ["Fire1"] = new[] { KeyCode.F },
         ["Interact"] = new[] { KeyCode.E },
         ["Dash"] = new[] { KeyCode.Q },
+        ["JetPack"] = new[] { KeyCode.J },
         ["Cancel"] = new[] { KeyCode.Escape },
     };
 

@@ -26,7 +26,7 @@ public partial class CharacterActor
     bool _hasPlatformAnchor;
     Transform? _platform;
     Vector3 _platformLocalPoint;
-    Quaternion _platformLocalRotation;
+    Quaternion _platformRotation;
 
     int _separateTick;
     bool _separateSoon = true;
@@ -110,9 +110,11 @@ public partial class CharacterActor
         {
             var carried = _platform!.TransformPoint(_platformLocalPoint);
             var delta = carried - pos;
-            var turn = _platform.rotation * _platformLocalRotation;
+            // Only the platform's own turn since the last step: the states turned the body since then, and that stays.
+            var turn = _platform.rotation * Quaternion.Inverse(_platformRotation);
             if (delta.LengthSquared() > 1e-12f) pos = SlideMove(pos, delta, false);
-            var yaw = Vec.SignedAngle(Vec.ProjectOnPlane(transform.forward, up), Vec.ProjectOnPlane(turn.Forward(), up), up);
+            var fwd = transform.forward;
+            var yaw = Vec.SignedAngle(Vec.ProjectOnPlane(fwd, up), Vec.ProjectOnPlane(Vector3.Transform(fwd, turn), up), up);
             if (MathF.Abs(yaw) > 1e-3f) transform.rotation = Rot.AngleAxis(yaw, up) * transform.rotation;
         }
 
@@ -349,7 +351,7 @@ public partial class CharacterActor
         if (ground is null) { _hasPlatformAnchor = false; _platform = null; return; }
         _platform = ground;
         _platformLocalPoint = ground.InverseTransformPoint(Position);
-        _platformLocalRotation = Quaternion.Inverse(ground.rotation) * transform.rotation;
+        _platformRotation = ground.rotation;
         _hasPlatformAnchor = true;
     }
 

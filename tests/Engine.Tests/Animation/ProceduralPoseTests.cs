@@ -212,6 +212,27 @@ public class ProceduralPoseTests
         Assert.True(Quaternion.Dot(leg.localRotation, restRot) > 0.99999f, "the copy stands with its leg still swung");
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(1f, -85f, -40f)]
+    [InlineData(0.5f, -42.5f, -20f)]
+    public void The_seat_layer_folds_the_legs_forward_by_its_weight(float weight, float legDegrees, float armDegrees)
+    {
+        using var host = new HeadlessHost();
+        var f = Make(configure: p => p.seatLayer = 3);
+        var animator = f.Root.AddComponent<Animator>();
+        f.Pose.animator = animator;
+        var legRest = f.LegL.localRotation;
+        var armRest = f.ArmL.localRotation;
+        var footAtRest = f.LegL.localPosition;
+        animator.SetLayerWeight(3, weight);
+        host.Step(5);
+        Assert.Equal(legDegrees, Swing(f.LegL, legRest), 1);
+        Assert.Equal(armDegrees, Swing(f.ArmL, armRest), 1);
+        // Forward is +z: a seated leg's middle swings ahead of where it hung.
+        if (weight > 0f) Assert.True(f.LegL.localPosition.Z > footAtRest.Z + 0.05f, $"leg at {f.LegL.localPosition}");
+    }
+
     [Fact]
     public void Walking_figures_allocate_nothing_per_frame()
     {

@@ -100,7 +100,7 @@ public class NormalMovement : CharacterState
     public float m_jumpMultiplier = 1f;
     public float m_invert = 1f;
 
-    /// <summary>Targets of the exit transitions; the jetpack and dash states are found on the character when left empty.</summary>
+    /// <summary>Targets of the exit transitions; found on the character when left empty.</summary>
     public CharacterState? jetpackState, dashState, trussClimbingState, carpetState;
 
     public event Action? OnJumpPerformed;
@@ -135,8 +135,19 @@ public class NormalMovement : CharacterState
         verticalMovementParameters.UpdateParameters();
         _notGroundedJumpsLeft = verticalMovementParameters.availableNotGroundedJumps;
         _currentPlanarSpeedLimit = planarMovementParameters.baseSpeedLimit;
-        if (!jetpackState.Alive()) jetpackState = CharacterStateController.GetState<JetPack>();
-        if (!dashState.Alive()) dashState = CharacterStateController.GetState<Dash>();
+        FindTargets();
+    }
+
+    // States built after this one are there by the start hook.
+    protected override void Start() => FindTargets();
+
+    void FindTargets()
+    {
+        var sc = CharacterStateController;
+        if (!jetpackState.Alive()) jetpackState = sc.GetState<JetPack>();
+        if (!dashState.Alive()) dashState = sc.GetState<Dash>();
+        if (!trussClimbingState.Alive()) trussClimbingState = sc.GetState<CustomTrussClimbing>();
+        if (!carpetState.Alive()) carpetState = sc.GetState<CarpetMovement>();
     }
 
     /// <summary>Weakens air control for <paramref name="reductionDuration"/> seconds, ramping back to full.</summary>

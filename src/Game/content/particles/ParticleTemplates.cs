@@ -56,6 +56,19 @@ public static class ParticleTemplates
     /// <summary>Congratulations: pink-to-sky-blue confetti shot up and fluttering down.</summary>
     public static void Gratz(ParticleSystem p) => Set(p, Hex("#ff4d6d"), Hex("#4dd2ff00"), burst: 90, speed: 9f, life: 2.2f, size: 0.2f, gravity: 0.7f, spread: 45f, radius: 0.3f);
 
+    /// <summary>
+    /// A jetpack's flame: a tight, fast stream of yellow-white turning orange-red and fading, spraying along the
+    /// emitter's up axis (turn the emitter to point it down the nozzle). Not one of the shared twelve: each jetpack
+    /// carries its own, started and stopped while it flies.
+    /// </summary>
+    public static void Flame(ParticleSystem p)
+    {
+        Set(p, Hex("#fff6c8"), Hex("#ff4a0000"), burst: 0, speed: 5f, life: 0.32f, size: 0.3f, gravity: 0f, spread: 10f, radius: 0.05f);
+        p.looping = true;
+        p.rateOverTime = 110f;
+        p.maxParticles = 80;
+    }
+
     static void Set(ParticleSystem p, Color start, Color end, int burst, float speed, float life, float size, float gravity,
         float spread, float radius = 0.1f)
     {

@@ -127,6 +127,123 @@ public static class SceneParts
         return text;
     }
 
+    // Characters and what they carry -------------------------------------------------------------------------
+
+    /// <summary>
+    /// A person of lit primitives on <paramref name="root"/> (its foot at the root): two legs beside the upper body so
+    /// they can stride while the body bobs over them, arms, a head with eyes, and the pose that walks them.
+    /// </summary>
+    public static ProceduralPose FigureModel(Transform root, Color shirt, Color skin, Color trousers)
+    {
+        Visual(root, "LegL", PrimitiveType.Capsule, new Vector3(-0.13f, 0.45f, 0f), new Vector3(0.24f, 0.45f, 0.3f), trousers);
+        Visual(root, "LegR", PrimitiveType.Capsule, new Vector3(0.13f, 0.45f, 0f), new Vector3(0.24f, 0.45f, 0.3f), trousers);
+        var body = new GameObject("Body", root);
+        Visual(body.transform, "Torso", PrimitiveType.Capsule, new Vector3(0f, 1.05f, 0f), new Vector3(0.62f, 0.45f, 0.4f), shirt);
+        Visual(body.transform, "Head", PrimitiveType.Sphere, new Vector3(0f, 1.55f, 0f), new Vector3(0.45f), skin);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Visual(body.transform, "Eye", PrimitiveType.Sphere, new Vector3(side * 0.09f, 1.6f, 0.2f), new Vector3(0.08f), new Color(0.05f, 0.05f, 0.08f));
+            Visual(body.transform, side < 0 ? "ArmL" : "ArmR", PrimitiveType.Capsule, new Vector3(side * 0.42f, 1.0f, 0f), new Vector3(0.16f, 0.35f, 0.16f), shirt);
+        }
+        // A run is about 6 m/s; a longer stride keeps the legs from churning.
+        return root.gameObject.AddComponent<ProceduralPose>(p => { p.walkSpeed = 6f; p.strideLength = 2.2f; });
+    }
+
+    /// <summary>
+    /// The animator table of a character: the movement parameters its states write and four layers, the fourth
+    /// (index 3) the seated carpet pose. A new table per call, so no scene shares mutable state with another.
+    /// </summary>
+    public static AnimatorController CharacterAnimator()
+    {
+        var c = new AnimatorController { name = "Character" };
+        c.AddLayer("Actions");
+        c.AddLayer("Climb");
+        c.AddLayer("Carpet");
+        c.AddParameter("Grounded", AnimatorParameterType.Bool).AddParameter("Stable", AnimatorParameterType.Bool);
+        foreach (var n in new[] { "VerticalSpeed", "PlanarSpeed", "HorizontalAxis", "VerticalAxis", "Height", "VerticalVelocity" })
+            c.AddParameter(n, AnimatorParameterType.Float);
+        return c;
+    }
+
+    /// <summary>A flying carpet to sit a <see cref="FigureModel"/> on: deep red with a gold border and tassels.</summary>
+    public static GameObject CarpetModel(Transform parent, Vector3 localPos)
+    {
+        var root = Group("Carpet", parent, localPos);
+        var t = root.transform;
+        var red = new Color(0.72f, 0.1f, 0.16f);
+        var gold = new Color(0.98f, 0.78f, 0.25f);
+        Visual(t, "Rug", PrimitiveType.Cube, Vector3.Zero, new Vector3(1.1f, 0.06f, 1.9f), red);
+        Visual(t, "Pattern", PrimitiveType.Cube, new Vector3(0f, 0.032f, 0f), new Vector3(0.5f, 0.01f, 1.2f), new Color(0.2f, 0.25f, 0.6f));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Visual(t, "Border", PrimitiveType.Cube, new Vector3(side * 0.53f, 0.01f, 0f), new Vector3(0.06f, 0.07f, 1.9f), gold);
+            Visual(t, "Border", PrimitiveType.Cube, new Vector3(0f, 0.01f, side * 0.93f), new Vector3(1.1f, 0.07f, 0.06f), gold);
+            for (int k = -2; k <= 2; k++)
+                Visual(t, "Tassel", PrimitiveType.Cube, new Vector3(k * 0.24f, 0f, side * 1.02f), new Vector3(0.05f, 0.03f, 0.14f), gold);
+        }
+        return root;
+    }
+
+    /// <summary>
+    /// A jetpack for a figure's back: two silver tanks on a harness, red caps and nozzles, and a flame under each
+    /// nozzle that burns while <paramref name="jetpack"/> flies.
+    /// </summary>
+    public static GameObject JetpackModel(Transform parent, Vector3 localPos, Jetpack? jetpack)
+    {
+        var root = Group("JetpackModel", parent, localPos);
+        var t = root.transform;
+        var silver = new Color(0.78f, 0.8f, 0.86f);
+        var red = new Color(0.85f, 0.18f, 0.15f);
+        Visual(t, "Harness", PrimitiveType.Cube, new Vector3(0f, 0f, 0.06f), new Vector3(0.5f, 0.5f, 0.06f), new Color(0.2f, 0.2f, 0.24f));
+        var flames = new List<ParticleSystem>(2);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float x = side * 0.14f;
+            Visual(t, "Tank", PrimitiveType.Capsule, new Vector3(x, 0f, -0.08f), new Vector3(0.2f, 0.3f, 0.2f), silver);
+            Visual(t, "Cap", PrimitiveType.Sphere, new Vector3(x, 0.3f, -0.08f), new Vector3(0.13f), red);
+            Visual(t, "Nozzle", PrimitiveType.Cone, new Vector3(x, -0.36f, -0.08f), new Vector3(0.14f, 0.14f, 0.14f), red).transform.localRotation = Rot.Euler(180f, 0f, 0f);
+            var flame = new GameObject("Flame", t);
+            flame.transform.localPosition = new Vector3(x, -0.45f, -0.08f);
+            // The stream sprays along the emitter's up: turned over, it blows down out of the nozzle.
+            flame.transform.localRotation = Rot.Euler(180f, 0f, 0f);
+            flames.Add(flame.AddComponent<ParticleSystem>(ParticleTemplates.Flame));
+        }
+        root.AddComponent<JetpackFlame>(f => { f.m_jetpack = jetpack; f.m_flames = flames; });
+        return root;
+    }
+
+    /// <summary>
+    /// A climbable truss: a solid box of <paramref name="size"/> centred at <paramref name="localPos"/>, drawn as
+    /// corner rails with rungs across every face, tagged "Truss".
+    /// </summary>
+    public static Truss TrussPiece(Transform? parent, string name, Vector3 localPos, Vector3 size, Color color, float rungSpacing = 0.5f)
+    {
+        var go = new GameObject(name, parent) { tag = "Truss" };
+        go.transform.localPosition = localPos;
+        go.AddComponent<BoxCollider>(b => b.size = size);
+        const float Rail = 0.1f, Rung = 0.07f;
+        var h = size * 0.5f;
+        var t = go.transform;
+        for (int sx = -1; sx <= 1; sx += 2)
+            for (int sz = -1; sz <= 1; sz += 2)
+                Visual(t, "Rail", PrimitiveType.Cube, new Vector3(sx * (h.X - Rail * 0.5f), 0f, sz * (h.Z - Rail * 0.5f)), new Vector3(Rail, size.Y, Rail), color);
+        var rungColor = Mix(color, Color.White, 0.25f);
+        int rungs = Math.Max(1, (int)MathF.Floor(size.Y / MathF.Max(0.1f, rungSpacing)));
+        for (int i = 0; i < rungs; i++)
+        {
+            float y = -h.Y + (i + 0.5f) * size.Y / rungs;
+            // Rungs across every face wide enough to climb; a thin panel has them on its two broad faces only.
+            for (int side = -1; side <= 1; side += 2)
+            {
+                if (size.X > 0.6f)
+                    Visual(t, "Rung", PrimitiveType.Cube, new Vector3(0f, y, side * (h.Z - Rail * 0.5f)), new Vector3(size.X, Rung, Rung), rungColor);
+                if (size.Z > 0.6f)
+                    Visual(t, "Rung", PrimitiveType.Cube, new Vector3(side * (h.X - Rail * 0.5f), y, 0f), new Vector3(Rung, Rung, size.Z), rungColor);
+            }
+        }
+        return go.AddComponent<Truss>();
+    }
+
     /// <summary>Straight-line mix of two colours; keeps <paramref name="a"/>'s alpha.</summary>
     public static Color Mix(Color a, Color b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A);

@@ -66,7 +66,7 @@ public static class SoundRecipes
         ("loseSound", Seq(0.6f, (392f, 0.3f, Wave.Triangle), (370f, 0.3f, Wave.Triangle), (349f, 0.3f, Wave.Triangle), (330f, 0.8f, Wave.Triangle))),
         ("wolfWhistleSound", R(0.02f, 0.5f, 0.15f, 0.5f, Sine(800f, 2000f), Sine(2000f, 600f, 1f, 0.3f))),
         // Loops: each clip is one cycle that the source repeats.
-        ("m_walkLoop", R(0.005f, 0.05f, 0.3f, 0.35f, Sine(90f, 60f), Noise(0.2f))),
+        ("m_walkLoop", WalkLoop()),
         ("playerFootStep", R(0.003f, 0.04f, 0.25f, 0.35f, Noise(0.5f), Sine(110f, 70f, 0.6f))),
         ("m_lightningLoop", R(0.05f, 1.2f, 0.05f, 0.4f, Noise(0.6f), Saw(60f, 62f, 0.5f), Square(120f, 118f, 0.2f))),
         // Glove abilities
@@ -81,6 +81,20 @@ public static class SoundRecipes
         ("m_magnetPull", R(0.05f, 0.5f, 0.2f, 0.45f, Saw(150f, 300f, 0.6f), Sine(300f, 600f, 0.4f))),
         ("m_teleport", R(0.005f, 0.25f, 0.15f, 0.5f, Sine(300f, 2000f), Tri(2000f, 300f, 0.5f, 0.1f))),
         ("m_zeroGravity", R(0.1f, 0.6f, 0.4f, 0.45f, Sine(600f, 300f), Tri(900f, 450f, 0.5f))),
+    };
+
+    /// <summary>
+    /// Two footfalls, left then right, about 107 steps a minute: short soft taps of noise with the second a touch
+    /// quieter, so the repeat reads as a gait rather than a ticking clock.
+    /// </summary>
+    static ClipRecipe WalkLoop() => new()
+    {
+        Gain = 0.5f,
+        Notes = new List<Note>
+        {
+            new(100f, 0.06f, Wave.Noise, 0.55f), new(0f, 0.22f, Wave.Noise, 0f),
+            new(100f, 0.06f, Wave.Noise, 0.42f), new(0f, 0.22f, Wave.Noise, 0f),
+        },
     };
 
     /// <summary>The two ticks of a side flip: a high tick and a lower tock.</summary>
