@@ -430,6 +430,7 @@ internal sealed partial class PhysicsWorld : IWorldService, IFrameSystem, INarro
         PrepareBodies(dt);
         _contacts.Clear();
         J.Step(dt, false);
+        ProjectJoints();
         FinishBodies(dt);
         UpdateJointForces(dt);
         FindTriggerOverlaps();

@@ -31,3 +31,39 @@ public class BodyTests
         Assert.True(Vector3.Distance(expected, rb.velocity) < 1e-3f, $"velocity {rb.velocity}, expected {expected}");
     }
 }
+
+public class PointPushTests
+{
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(8f)]
+    public void A_velocity_change_at_a_point_moves_and_turns_a_body_the_same_whatever_its_mass(float mass)
+    {
+        using var host = Stage.Host();
+        var go = Stage.Box("Block", new Vector3(0f, 5f, 0f), new Vector3(1f, 2f, 1f));
+        var rb = go.AddComponent<Rigidbody>(r => { r.useGravity = false; r.mass = mass; r.angularDrag = 0f; });
+        host.Step(1);
+
+        // Pushed sideways at its top: it slides and tips about +Z.
+        rb.AddForceAtPosition(new Vector3(2f, 0f, 0f), rb.position + new Vector3(0f, 1f, 0f), ForceMode.VelocityChange);
+        host.Step(1);
+        Assert.True(Vector3.Distance(rb.velocity, new Vector3(2f, 0f, 0f)) < 1e-3f, $"mass {mass}: velocity {rb.velocity}");
+        // A 1 x 2 x 1 box about +Z: I = m (1 + 4) / 12, so the spin is m * 2 / I = 4.8 rad/s, the same for every mass.
+        Assert.True(MathF.Abs(rb.angularVelocity.Z + 4.8f) < 0.05f && MathF.Abs(rb.angularVelocity.X) < 1e-3f,
+            $"mass {mass}: spin {rb.angularVelocity}");
+    }
+
+    [Fact]
+    public void A_body_that_may_not_turn_takes_only_the_slide_of_a_push_at_a_point()
+    {
+        using var host = Stage.Host();
+        var go = Stage.Box("Block", new Vector3(0f, 5f, 0f), Vector3.One);
+        var rb = go.AddComponent<Rigidbody>(r => { r.useGravity = false; r.constraints = RigidbodyConstraints.FreezeRotation; });
+        host.Step(1);
+        rb.velocity = Vector3.Zero;
+        rb.AddForceAtPosition(new Vector3(0f, 0f, 3f), rb.position + Vector3.UnitY, ForceMode.VelocityChange);
+        host.Step(5);
+        Assert.True(Vector3.Distance(rb.velocity, new Vector3(0f, 0f, 3f)) < 1e-3f, $"velocity {rb.velocity}");
+        Assert.True(rb.angularVelocity.Length() < 1e-4f && Vec.Angle(rb.transform.up, Vector3.UnitY) < 0.01f, $"turned: {rb.angularVelocity}");
+    }
+}
