@@ -30,6 +30,7 @@ public static class GameBoot
         // Development scenes come after every game scene, so build indices stay as they are.
         world.Scenes.Register(MovementSandbox.SceneName, MovementSandbox.Build);
         world.Scenes.Register(AdsLabScene.Name, AdsLabScene.Build);
+        world.Scenes.Register(RagdollLab.SceneName, RagdollLab.Build);
         ServicesLabScenes.Register(world);
     }
 

@@ -40,12 +40,6 @@ public static class BaseModeHooks
     /// <summary>The rate-us offer; shown at most once per installation by its owner.</summary>
     public static Action ShowRate = static () => RateUsOffer.TryShow();
 
-    /// <summary>A character's hit receiver takes its teleport hit.</summary>
-    public static Action<CharacterStatus> OnTeleportHit = static _ => { };
-
-    /// <summary>The player's hit receiver toggles its shield (after a rebirth).</summary>
-    public static Action<Player> ToggleShield = static _ => { };
-
     static void Rewarded(int gameId, Action? onComplete, Action? onFail, AdsAdapter.where placement)
     {
         var ads = AdsAdapter.Instance;
@@ -71,7 +65,5 @@ public static class BaseModeHooks
         ForceCancelSteal = static _ => { };
         IsCarrying = static _ => false;
         ShowRate = static () => RateUsOffer.TryShow();
-        OnTeleportHit = static _ => { };
-        ToggleShield = static _ => { };
     }
 }

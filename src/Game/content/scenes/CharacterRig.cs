@@ -1,0 +1,204 @@
+using Engine;
+using Kit;
+
+namespace Game;
+
+/// <summary>
+/// The bone rig every humanoid figure is built on, for the base mode's characters today and each skin's model later:
+/// <see cref="LayOut"/> makes the bone hierarchy (pelvis, chest, head, upper and lower arms and legs), a model builder
+/// hangs its primitives under the bones, and <see cref="AddBones"/> gives every bone a kinematic rigid body, a
+/// switched-off collider and a joint to its parent, and the model its animator, rest pose, walk pose and stone look.
+/// Each bone's origin sits at its joint, so a joint rebuilt from its recorded settings (anchor at the origin) fits.
+/// </summary>
+public static class CharacterRig
+{
+    /// <summary>Lengths of the standard figure; a skin may stretch them, within reason.</summary>
+    public sealed class Proportions
+    {
+        public float hipHeight = 0.85f;
+        public float hipHalfWidth = 0.13f;
+        public float upperLeg = 0.43f, lowerLeg = 0.42f, legRadius = 0.09f;
+        public float waist = 0.1f, chest = 0.5f, chestRadius = 0.2f;
+        public float shoulderHalfWidth = 0.38f, shoulderDrop = 0.08f;
+        public float upperArm = 0.34f, lowerArm = 0.36f, armRadius = 0.07f;
+        public float headRadius = 0.21f;
+        /// <summary>Body masses. The character's own body, which takes the pushes, is about half the whole, so a velocity
+        /// change reads as about half that speed of throw once the limbs are dragged along.</summary>
+        public float pelvisMass = 1.5f, chestMass = 1.5f, headMass = 0.6f, upperArmMass = 0.35f, lowerArmMass = 0.3f,
+            upperLegMass = 0.6f, lowerLegMass = 0.5f, ownerMass = 8f;
+    }
+
+    /// <summary>The bone transforms of one figure.</summary>
+    public sealed class Bones
+    {
+        public Transform Model = null!;
+        public Transform Pelvis = null!, Chest = null!, Head = null!;
+        public Transform UpperArmL = null!, LowerArmL = null!, UpperArmR = null!, LowerArmR = null!;
+        public Transform UpperLegL = null!, LowerLegL = null!, UpperLegR = null!, LowerLegR = null!;
+
+        /// <summary>Parents before children; the pelvis (the root bone) first.</summary>
+        public Transform[] All => new[] { Pelvis, Chest, Head, UpperArmL, LowerArmL, UpperArmR, LowerArmR, UpperLegL, LowerLegL, UpperLegR, LowerLegR };
+    }
+
+    /// <summary>What <see cref="AddBones"/> made.</summary>
+    public sealed class Rig
+    {
+        public Bones Bones = null!;
+        /// <summary>The bone bodies, the root's first.</summary>
+        public Rigidbody[] Bodies = Array.Empty<Rigidbody>();
+        public Animator Animator = null!;
+        public StoneLook Stone = null!;
+        public ProceduralPose Pose = null!;
+        public GameObject Model => Bones.Model.gameObject;
+    }
+
+    /// <summary>The standard figure's lengths (a fresh set each time, so nobody's change leaks into the next figure).</summary>
+    public static Proportions Standard => new();
+
+    /// <summary>Makes an empty model under <paramref name="character"/> (feet at its origin, facing +Z) with the bones laid out at rest.</summary>
+    public static Bones LayOut(Transform character, Proportions? proportions = null)
+    {
+        var p = proportions ?? new Proportions();
+        var model = new GameObject("Model", character).transform;
+        var b = new Bones { Model = model };
+        b.Pelvis = Bone(model, "Pelvis", new Vector3(0f, p.hipHeight, 0f));
+        b.Chest = Bone(b.Pelvis, "Chest", new Vector3(0f, p.waist, 0f));
+        b.Head = Bone(b.Chest, "Head", new Vector3(0f, p.chest, 0f));
+        b.UpperArmL = Bone(b.Chest, "UpperArmL", new Vector3(-p.shoulderHalfWidth, p.chest - p.shoulderDrop, 0f));
+        b.LowerArmL = Bone(b.UpperArmL, "LowerArmL", new Vector3(0f, -p.upperArm, 0f));
+        b.UpperArmR = Bone(b.Chest, "UpperArmR", new Vector3(p.shoulderHalfWidth, p.chest - p.shoulderDrop, 0f));
+        b.LowerArmR = Bone(b.UpperArmR, "LowerArmR", new Vector3(0f, -p.upperArm, 0f));
+        b.UpperLegL = Bone(b.Pelvis, "UpperLegL", new Vector3(-p.hipHalfWidth, 0f, 0f));
+        b.LowerLegL = Bone(b.UpperLegL, "LowerLegL", new Vector3(0f, -p.upperLeg, 0f));
+        b.UpperLegR = Bone(b.Pelvis, "UpperLegR", new Vector3(p.hipHalfWidth, 0f, 0f));
+        b.LowerLegR = Bone(b.UpperLegR, "LowerLegR", new Vector3(0f, -p.upperLeg, 0f));
+        return b;
+    }
+
+    static Transform Bone(Transform parent, string name, Vector3 at)
+    {
+        var t = new GameObject(name, parent).transform;
+        t.localPosition = at;
+        return t;
+    }
+
+    // Limits, in degrees. Limbs twist about their length (-Y from the joint); swing 1 is the turn about the figure's
+    // right axis (forward and back), swing 2 the turn sideways. Knees and elbows bend one way only: their cone is
+    // centred half way along the bend, so straight is at one edge of it.
+    readonly struct Limits
+    {
+        public readonly Vector3 Axis;
+        public readonly float Twist, Swing1, Swing2;
+        public Limits(Vector3 axis, float twist, float swing1, float swing2) { Axis = axis; Twist = twist; Swing1 = swing1; Swing2 = swing2; }
+    }
+
+    static Vector3 Down(float forwardDegrees)
+    {
+        float r = forwardDegrees * Mathf.Deg2Rad;
+        return new Vector3(0f, -MathF.Cos(r), MathF.Sin(r));
+    }
+
+    static readonly Limits Free = new(Vector3.UnitY, 180f, 180f, 180f);
+    static readonly Limits Spine = new(Vector3.UnitY, 25f, 35f, 25f);
+    static readonly Limits Neck = new(Vector3.UnitY, 45f, 40f, 30f);
+    static readonly Limits Shoulder = new(Down(0f), 45f, 80f, 50f);
+    static readonly Limits Elbow = new(Down(45f), 10f, 50f, 10f);
+    static readonly Limits Hip = new(Down(20f), 20f, 60f, 30f);
+    static readonly Limits Knee = new(Down(-45f), 8f, 50f, 8f);
+
+    /// <summary>
+    /// Makes the laid-out, dressed figure a rig: bodies, colliders and joints on the bones (the root's joint free, it
+    /// is tied to the character's body only while the figure lies limp), and on the model an animator, the bones' rest
+    /// pose, the walk pose and the stone look. Call with the figure at rest.
+    /// </summary>
+    public static Rig AddBones(Bones b, Proportions? proportions = null)
+    {
+        var p = proportions ?? new Proportions();
+        var pelvis = Body(b.Pelvis, p.pelvisMass, null, Free, c => Box(c, new Vector3(p.hipHalfWidth * 3f, 0.24f, p.legRadius * 2.9f), new Vector3(0f, 0.02f, 0f)));
+        var chest = Body(b.Chest, p.chestMass, pelvis, Spine, c => Capsule(c, p.chestRadius, p.chest + 0.06f, new Vector3(0f, (p.chest + 0.06f) * 0.5f, 0f)));
+        var head = Body(b.Head, p.headMass, chest, Neck, c => Sphere(c, p.headRadius * 0.95f, new Vector3(0f, p.headRadius * 0.8f, 0f)));
+        Rigidbody Arm(Transform t, Rigidbody parent, float length, float mass, in Limits l) =>
+            Body(t, mass, parent, l, c => Capsule(c, p.armRadius, length, new Vector3(0f, -length * 0.5f, 0f)));
+        Rigidbody Leg(Transform t, Rigidbody parent, float length, float mass, in Limits l) =>
+            Body(t, mass, parent, l, c => Capsule(c, p.legRadius, length, new Vector3(0f, -length * 0.5f, 0f)));
+        var upperArmL = Arm(b.UpperArmL, chest, p.upperArm, p.upperArmMass, Shoulder);
+        var lowerArmL = Arm(b.LowerArmL, upperArmL, p.lowerArm, p.lowerArmMass, Elbow);
+        var upperArmR = Arm(b.UpperArmR, chest, p.upperArm, p.upperArmMass, Shoulder);
+        var lowerArmR = Arm(b.LowerArmR, upperArmR, p.lowerArm, p.lowerArmMass, Elbow);
+        var upperLegL = Leg(b.UpperLegL, pelvis, p.upperLeg, p.upperLegMass, Hip);
+        var lowerLegL = Leg(b.LowerLegL, upperLegL, p.lowerLeg, p.lowerLegMass, Knee);
+        var upperLegR = Leg(b.UpperLegR, pelvis, p.upperLeg, p.upperLegMass, Hip);
+        var lowerLegR = Leg(b.LowerLegR, upperLegR, p.lowerLeg, p.lowerLegMass, Knee);
+
+        var model = b.Model.gameObject;
+        var animator = model.AddComponent<Animator>();
+        model.AddComponent<BoneRig>(r => r.bones.AddRange(b.All));
+        var pose = model.AddComponent<ProceduralPose>(pp =>
+        {
+            pp.animator = animator;
+            pp.parts.Add(new PosePart(b.UpperLegL, PoseKind.Leg, -1, pivotAtOrigin: true));
+            pp.parts.Add(new PosePart(b.UpperLegR, PoseKind.Leg, 1, pivotAtOrigin: true));
+            pp.parts.Add(new PosePart(b.UpperArmL, PoseKind.Arm, -1, pivotAtOrigin: true));
+            pp.parts.Add(new PosePart(b.UpperArmR, PoseKind.Arm, 1, pivotAtOrigin: true));
+            pp.parts.Add(new PosePart(b.Chest, PoseKind.Body));
+            // A run is about 6 m/s; a long stride keeps the legs from churning.
+            pp.walkSpeed = 6f;
+            pp.strideLength = 2.2f;
+        });
+        var stone = model.AddComponent<StoneLook>();
+
+        // The character's own body: made here when the actor has not made it yet (a scene still being built).
+        var actor = b.Model.GetComponentInParent<CharacterActor>();
+        if (actor.Alive())
+        {
+            var own = actor!.GetComponent<Rigidbody>() ?? actor.gameObject.AddComponent<Rigidbody>(r => { r.isKinematic = true; r.useGravity = false; });
+            own.mass = p.ownerMass;
+        }
+        return new Rig
+        {
+            Bones = b,
+            Bodies = new[] { pelvis, chest, head, upperArmL, lowerArmL, upperArmR, lowerArmR, upperLegL, lowerLegL, upperLegR, lowerLegR },
+            Animator = animator,
+            Stone = stone,
+            Pose = pose,
+        };
+    }
+
+    static Rigidbody Body(Transform bone, float mass, Rigidbody? parent, in Limits l, Action<GameObject> collider)
+    {
+        var go = bone.gameObject;
+        // On the character's layer, so neither its own casts nor the follow camera ever take its bones for a wall.
+        go.layer = CharacterActor.CharacterLayer;
+        var rb = go.AddComponent<Rigidbody>(r =>
+        {
+            r.isKinematic = true;
+            r.mass = mass;
+            // A little drag settles a thrown body instead of letting its limbs flap on the ground.
+            r.drag = 0.05f;
+            r.angularDrag = 0.8f;
+        });
+        collider(go);
+        var limits = l;
+        go.AddComponent<CharacterJoint>(j =>
+        {
+            j.connectedBody = parent;
+            j.axis = limits.Axis;
+            j.swingAxis = Vector3.UnitX;
+            j.lowTwistLimit = new SoftJointLimit(-limits.Twist);
+            j.highTwistLimit = new SoftJointLimit(limits.Twist);
+            j.swing1Limit = new SoftJointLimit(limits.Swing1);
+            j.swing2Limit = new SoftJointLimit(limits.Swing2);
+            j.enableProjection = true;
+        });
+        return rb;
+    }
+
+    static void Box(GameObject go, Vector3 size, Vector3 center) =>
+        go.AddComponent<BoxCollider>(c => { c.size = size; c.center = center; c.enabled = false; });
+
+    static void Capsule(GameObject go, float radius, float height, Vector3 center) =>
+        go.AddComponent<CapsuleCollider>(c => { c.radius = radius; c.height = height; c.center = center; c.direction = 1; c.enabled = false; });
+
+    static void Sphere(GameObject go, float radius, Vector3 center) =>
+        go.AddComponent<SphereCollider>(c => { c.radius = radius; c.center = center; c.enabled = false; });
+}
