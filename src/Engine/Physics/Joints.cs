@@ -188,6 +188,37 @@ public sealed class CharacterJoint : Joint
         }
     }
 
+    /// <summary>How far, in degrees, the joint is past its twist or swing limits now (0 within them or while not holding).</summary>
+    public float limitOvershoot
+    {
+        get
+        {
+            float worst = 0f;
+            for (int i = 0; i < _constraints.Count; i++)
+            {
+                switch (_constraints[i])
+                {
+                    case TwistAngle twist when twist.IsValid:
+                        float angle = (float)twist.Angle * Mathf.Rad2Deg;
+                        float low = MathF.Min(_lowTwistLimit.limit, _highTwistLimit.limit), high = MathF.Max(_lowTwistLimit.limit, _highTwistLimit.limit);
+                        worst = MathF.Max(worst, MathF.Max(low - angle, angle - high));
+                        break;
+                    case EllipticalConeLimit cone when cone.IsValid:
+                        cone.GetSwing(out var alongRef, out var alongPerp);
+                        float x = (float)alongRef * Mathf.Rad2Deg, y = (float)alongPerp * Mathf.Rad2Deg;
+                        float a = Math.Clamp(MathF.Abs(_swing2Limit.limit), MinSwing, MaxSwing), b = Math.Clamp(MathF.Abs(_swing1Limit.limit), MinSwing, MaxSwing);
+                        float r = MathF.Sqrt(x * x + y * y);
+                        if (r < 1e-4f) break;
+                        float c = x / r, s = y / r;
+                        float edge = a * b / MathF.Sqrt(b * b * c * c + a * a * s * s);
+                        worst = MathF.Max(worst, r - edge);
+                        break;
+                }
+            }
+            return worst;
+        }
+    }
+
     internal override void Project()
     {
         if (!enableProjection || _constraints.Count == 0 || _constraints[0] is not BallSocket socket || !socket.IsValid) return;

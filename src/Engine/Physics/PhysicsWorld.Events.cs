@@ -82,6 +82,7 @@ internal sealed partial class PhysicsWorld
                     if (t._rb is null && o._rb is null) continue;
                     if (o._rb is not null && o._rb == t._rb) continue;
                     if (!LayersCollide(t.gameObject.layer, o.gameObject.layer)) continue;
+                    if (IsIgnored(t, o)) continue;
                     if (_triggerPairs.TryGetValue(PairKey(t, o), out var known) && known.Seen == _step) continue;
                     var other = (RigidBodyShape)_proxyHits[h];
                     if (!Overlaps(shape, other)) continue;

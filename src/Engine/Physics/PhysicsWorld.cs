@@ -26,6 +26,7 @@ internal sealed partial class PhysicsWorld : IWorldService, IFrameSystem, INarro
     readonly List<Joint> _joints = new(16);
     readonly int[] _layerMatrix = new int[32];
     readonly Dictionary<long, int> _jointIgnored = new();
+    readonly HashSet<long> _ignoredPairs = new();
     readonly List<Collider> _colliderScratch = new();
     readonly List<RigidBodyShape> _shapeScratch = new();
     readonly List<JVector> _vertexScratch = new();
@@ -93,6 +94,27 @@ internal sealed partial class PhysicsWorld : IWorldService, IFrameSystem, INarro
     }
 
     public bool LayersCollide(int a, int b) => (_layerMatrix[a & 31] & (1 << (b & 31))) != 0;
+
+    // Pairs of colliders ------------------------------------------------------------------------------
+
+    static long ColliderPairKey(Collider a, Collider b)
+    {
+        long x = a._id, y = b._id;
+        if (x > y) (x, y) = (y, x);
+        return (x << 32) ^ y;
+    }
+
+    public void IgnoreCollision(Collider a, Collider b, bool ignore)
+    {
+        if (a == b) return;
+        bool changed = ignore ? _ignoredPairs.Add(ColliderPairKey(a, b)) : _ignoredPairs.Remove(ColliderPairKey(a, b));
+        if (!changed) return;
+        a._body?.ClearContactCache();
+        b._body?.ClearContactCache();
+        WakeAll();
+    }
+
+    public bool IsIgnored(Collider a, Collider b) => _ignoredPairs.Count > 0 && _ignoredPairs.Contains(ColliderPairKey(a, b));
 
     public int CollisionMaskOf(int layer) => _layerMatrix[layer & 31];
 
@@ -518,6 +540,7 @@ internal sealed partial class PhysicsWorld : IWorldService, IFrameSystem, INarro
         if (a.isTrigger || b.isTrigger) return false;
         if (a._rb is not null && a._rb == b._rb) return false;
         if (!LayersCollide(a.gameObject.layer, b.gameObject.layer)) return false;
+        if (_ignoredPairs.Count > 0 && _ignoredPairs.Contains(ColliderPairKey(a, b))) return false;
         if (_jointIgnored.Count > 0 && a._body is not null && b._body is not null &&
             _jointIgnored.ContainsKey(BodyPairKey(a._body, b._body))) return false;
         return true;

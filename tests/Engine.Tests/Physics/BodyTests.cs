@@ -67,3 +67,26 @@ public class PointPushTests
         Assert.True(rb.angularVelocity.Length() < 1e-4f && Vec.Angle(rb.transform.up, Vector3.UnitY) < 0.01f, $"turned: {rb.angularVelocity}");
     }
 }
+
+public class IgnoredPairTests
+{
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Two_colliders_told_to_ignore_each_other_pass_through_even_after_being_switched_off_and_on(bool ignore, bool toggle)
+    {
+        using var host = Stage.Host();
+        var floor = Stage.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f)).GetComponent<BoxCollider>()!;
+        var ball = Stage.Box("Ball", new Vector3(0f, 1f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        Stage.Body(ball);
+        var ballCollider = ball.GetComponent<BoxCollider>()!;
+        if (ignore) Engine.Physics.IgnoreCollision(ballCollider, floor);
+        if (toggle) { ballCollider.enabled = false; host.Step(1); ballCollider.enabled = true; }
+        Assert.Equal(ignore, Engine.Physics.GetIgnoreCollision(floor, ballCollider));
+        host.Run(1.5f);
+        float y = ball.transform.position.Y;
+        if (ignore) Assert.True(y < -2f, $"stopped at {y}");
+        else Assert.True(MathF.Abs(y - 0.25f) < 0.05f, $"rests at {y}");
+    }
+}

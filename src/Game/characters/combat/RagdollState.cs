@@ -50,6 +50,57 @@ public class RagdollState : CharacterState
 
     public void TestPhysics() => SetPhysicsState(false);
 
+    /// <summary>
+    /// Sets the whole limp body's velocity: the character's own body and every bone, so a thrown character flies as one
+    /// piece at the speed it was given instead of one light body dragging the rest.
+    /// </summary>
+    public void SetVelocity(Vector3 velocity)
+    {
+        if (m_ownerRB.Alive()) m_ownerRB!.velocity = velocity;
+        for (int i = 0; i < m_ragdolLRBs.Length; i++)
+            if (m_ragdolLRBs[i].Alive() && !m_ragdolLRBs[i].isKinematic) m_ragdolLRBs[i].velocity = velocity;
+    }
+
+    /// <summary>How much more of a push's sideways part the top of a limp body takes than its middle (and the feet less).</summary>
+    public const float Topple = 0.6f;
+
+    /// <summary>
+    /// A velocity change of the whole limp body pushed at <paramref name="point"/>, gathered for the next physics step:
+    /// its middle moves on by <paramref name="change"/> whatever it weighs, and since it was pushed high up, its upper
+    /// body takes more of the sideways part than its legs, so it goes over backward as it flies instead of sailing off
+    /// upright like a statue.
+    /// </summary>
+    public void AddVelocityChange(Vector3 change, Vector3 point)
+    {
+        float mass = 0f, middle = 0f;
+        for (int i = 0; i < m_ragdolLRBs.Length; i++)
+        {
+            var b = m_ragdolLRBs[i];
+            if (!b.Alive()) continue;
+            mass += b.mass;
+            middle += b.position.Y * b.mass;
+        }
+        var up = new Vector3(0f, change.Y, 0f);
+        var across = change - up;
+        if (mass <= 0f)
+        {
+            if (m_ownerRB.Alive()) m_ownerRB!.AddForce(change, ForceMode.VelocityChange);
+            return;
+        }
+        middle /= mass;
+        float reach = MathF.Max(0.3f, point.Y - middle);
+        // The weights average to one over the bones, so the body as a whole moves by exactly the change.
+        for (int i = -1; i < m_ragdolLRBs.Length; i++)
+        {
+            var b = i < 0 ? m_ownerRB : m_ragdolLRBs[i];
+            if (!b.Alive()) continue;
+            // The character's own body hangs at the root bone: it moves with the root.
+            float height = i < 0 ? (m_mainBody.Alive() ? m_mainBody!.position.Y : middle) : b!.position.Y;
+            float weight = 1f + Topple * (height - middle) / reach;
+            b!.AddForce(up + across * weight, ForceMode.VelocityChange);
+        }
+    }
+
     /// <summary>True: the kit drives the character and the bones follow the animation. False: the bones fall free.</summary>
     public void SetPhysicsState(bool state)
     {

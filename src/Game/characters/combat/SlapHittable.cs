@@ -80,10 +80,16 @@ public class SlapHittable : Behaviour, IHittable
             m_stateController!.ForceState(m_ragdollState);
         }
 
-        // Through the actor's body: while it lies limp that is the physical body, otherwise the kit's own velocity.
-        actor.RigidbodyComponent.velocity = Vector3.Zero;
+        // The whole limp body takes the push, bones and all, so the throw is as fast as the hit says whatever the
+        // figure weighs; without a ragdoll the actor's own body takes it.
         var push = hitInfo.Push;
-        if (push != Vector3.Zero) actor.RigidbodyComponent.AddForceAtPosition(push, actor.Top, ForceMode.VelocityChange);
+        actor.RigidbodyComponent.velocity = Vector3.Zero;
+        if (downed)
+        {
+            m_ragdollState!.SetVelocity(Vector3.Zero);
+            if (push != Vector3.Zero) m_ragdollState.AddVelocityChange(push, actor.Top);
+        }
+        else if (push != Vector3.Zero) actor.RigidbodyComponent.AddForceAtPosition(push, actor.Top, ForceMode.VelocityChange);
 
         // Without a ragdoll nothing would ever stand it up again, so only a real knock-down closes the receiver.
         _downed = downed;

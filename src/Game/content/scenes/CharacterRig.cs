@@ -22,10 +22,10 @@ public static class CharacterRig
         public float shoulderHalfWidth = 0.38f, shoulderDrop = 0.08f;
         public float upperArm = 0.34f, lowerArm = 0.36f, armRadius = 0.07f;
         public float headRadius = 0.21f;
-        /// <summary>Body masses. The character's own body, which takes the pushes, is about half the whole, so a velocity
-        /// change reads as about half that speed of throw once the limbs are dragged along.</summary>
+        /// <summary>Body masses. The character's own body hangs on the pelvis while limp; kept light, it does not crush
+        /// the limbs it lands on (a hit pushes the whole limp body, so the weights do not change how far it flies).</summary>
         public float pelvisMass = 1.5f, chestMass = 1.5f, headMass = 0.6f, upperArmMass = 0.35f, lowerArmMass = 0.3f,
-            upperLegMass = 0.6f, lowerLegMass = 0.5f, ownerMass = 8f;
+            upperLegMass = 0.6f, lowerLegMass = 0.5f, ownerMass = 1f;
     }
 
     /// <summary>The bone transforms of one figure.</summary>
@@ -82,29 +82,33 @@ public static class CharacterRig
         return t;
     }
 
-    // Limits, in degrees. Limbs twist about their length (-Y from the joint); swing 1 is the turn about the figure's
-    // right axis (forward and back), swing 2 the turn sideways. Knees and elbows bend one way only: their cone is
-    // centred half way along the bend, so straight is at one edge of it.
+    // Limits, in degrees, about each bone's rest pose. Spine, neck, shoulders and hips twist about the bone's length and
+    // swing forward and back (swing 1, about the figure's right axis) and sideways (swing 2). Knees and elbows are
+    // hinges: their twist axis is the figure's right axis and the twist range is the bend, one way only (a turn about
+    // +X takes a hanging shin's foot backward).
     readonly struct Limits
     {
-        public readonly Vector3 Axis;
-        public readonly float Twist, Swing1, Swing2;
-        public Limits(Vector3 axis, float twist, float swing1, float swing2) { Axis = axis; Twist = twist; Swing1 = swing1; Swing2 = swing2; }
+        public readonly Vector3 Axis, SwingAxis;
+        public readonly float LowTwist, HighTwist, Swing1, Swing2;
+
+        public Limits(Vector3 axis, Vector3 swingAxis, float lowTwist, float highTwist, float swing1, float swing2)
+        {
+            Axis = axis;
+            SwingAxis = swingAxis;
+            LowTwist = lowTwist;
+            HighTwist = highTwist;
+            Swing1 = swing1;
+            Swing2 = swing2;
+        }
     }
 
-    static Vector3 Down(float forwardDegrees)
-    {
-        float r = forwardDegrees * Mathf.Deg2Rad;
-        return new Vector3(0f, -MathF.Cos(r), MathF.Sin(r));
-    }
-
-    static readonly Limits Free = new(Vector3.UnitY, 180f, 180f, 180f);
-    static readonly Limits Spine = new(Vector3.UnitY, 25f, 35f, 25f);
-    static readonly Limits Neck = new(Vector3.UnitY, 45f, 40f, 30f);
-    static readonly Limits Shoulder = new(Down(0f), 45f, 80f, 50f);
-    static readonly Limits Elbow = new(Down(45f), 10f, 50f, 10f);
-    static readonly Limits Hip = new(Down(20f), 20f, 60f, 30f);
-    static readonly Limits Knee = new(Down(-45f), 8f, 50f, 8f);
+    static readonly Limits Free = new(Vector3.UnitY, Vector3.UnitX, -180f, 180f, 180f, 180f);
+    static readonly Limits Spine = new(Vector3.UnitY, Vector3.UnitX, -25f, 25f, 35f, 25f);
+    static readonly Limits Neck = new(Vector3.UnitY, Vector3.UnitX, -45f, 45f, 40f, 30f);
+    static readonly Limits Shoulder = new(-Vector3.UnitY, Vector3.UnitX, -45f, 45f, 80f, 50f);
+    static readonly Limits Elbow = new(Vector3.UnitX, Vector3.UnitZ, -130f, 3f, 8f, 8f);
+    static readonly Limits Hip = new(-Vector3.UnitY, Vector3.UnitX, -20f, 20f, 60f, 30f);
+    static readonly Limits Knee = new(Vector3.UnitX, Vector3.UnitZ, -3f, 130f, 8f, 8f);
 
     /// <summary>
     /// Makes the laid-out, dressed figure a rig: bodies, colliders and joints on the bones (the root's joint free, it
@@ -129,6 +133,13 @@ public static class CharacterRig
         var lowerLegL = Leg(b.LowerLegL, upperLegL, p.lowerLeg, p.lowerLegMass, Knee);
         var upperLegR = Leg(b.UpperLegR, pelvis, p.upperLeg, p.upperLegMass, Hip);
         var lowerLegR = Leg(b.LowerLegR, upperLegR, p.lowerLeg, p.lowerLegMass, Knee);
+
+        var bodies = new[] { pelvis, chest, head, upperArmL, lowerArmL, upperArmR, lowerArmR, upperLegL, lowerLegL, upperLegR, lowerLegR };
+        // The limbs pass through each other and the body: a limb pressed into the torso would fight its joint's limits
+        // and shake, which reads far worse than an arm through a hip.
+        for (int i = 0; i < bodies.Length; i++)
+            for (int k = i + 1; k < bodies.Length; k++)
+                Physics.IgnoreCollision(bodies[i].GetComponent<Collider>()!, bodies[k].GetComponent<Collider>()!);
 
         var model = b.Model.gameObject;
         var animator = model.AddComponent<Animator>();
@@ -157,7 +168,7 @@ public static class CharacterRig
         return new Rig
         {
             Bones = b,
-            Bodies = new[] { pelvis, chest, head, upperArmL, lowerArmL, upperArmR, lowerArmR, upperLegL, lowerLegL, upperLegR, lowerLegR },
+            Bodies = bodies,
             Animator = animator,
             Stone = stone,
             Pose = pose,
@@ -183,9 +194,9 @@ public static class CharacterRig
         {
             j.connectedBody = parent;
             j.axis = limits.Axis;
-            j.swingAxis = Vector3.UnitX;
-            j.lowTwistLimit = new SoftJointLimit(-limits.Twist);
-            j.highTwistLimit = new SoftJointLimit(limits.Twist);
+            j.swingAxis = limits.SwingAxis;
+            j.lowTwistLimit = new SoftJointLimit(limits.LowTwist);
+            j.highTwistLimit = new SoftJointLimit(limits.HighTwist);
             j.swing1Limit = new SoftJointLimit(limits.Swing1);
             j.swing2Limit = new SoftJointLimit(limits.Swing2);
             j.enableProjection = true;

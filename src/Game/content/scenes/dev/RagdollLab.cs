@@ -13,7 +13,7 @@ public static class RagdollLab
     public const string SceneName = "RagdollLab";
 
     /// <summary>The slap: forward along the player's facing and up, hard enough to throw a bot a few metres.</summary>
-    public static readonly PlayerHitInfo Slap = new(new Vector3(0f, 1.3f, 0f), 11f, 2.5f);
+    public static readonly PlayerHitInfo Slap = new(new Vector3(0f, 1.1f, 0f), 5f, 2.5f);
 
     static readonly Color[] Shirts =
     {
