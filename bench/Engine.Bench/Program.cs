@@ -7,6 +7,7 @@ var cases = new (string Name, string About, Action<string[]> Run)[]
     ("physics", "fixed step and path queries: 300 boxes, 100 triggers, 70 bodies, 120 x 120 m", Bench.PhysicsBench.Run),
     ("basemode", "base-mode scene: conveyor running, 6 bases x 10 brainrots, 60 simulated seconds", Bench.BaseModeBench.Run),
     ("kit", "characters: 1 player and 29 wandering bots on 300 static colliders", Bench.KitBench.Run),
+    ("ragdoll", "20 characters thrown into the ragdoll at once on a flat arena, 10 simulated seconds", Bench.RagdollBench.Run),
 };
 
 string wanted = args.Length > 0 ? args[0] : "engine";

@@ -90,7 +90,9 @@ public abstract class Joint : Behaviour
     /// <summary>Whether the joint holds its bodies now (built and at least one side simulated).</summary>
     public bool isHolding => _constraints.Count > 0;
 
-    internal Rigidbody? SelfBody => GetComponent<Rigidbody>();
+    Rigidbody? _self;
+    // Looked up again only when the body it knew is gone: the step asks for it for every joint.
+    internal Rigidbody? SelfBody => _self.Alive() ? _self : (_self = GetComponent<Rigidbody>());
     internal Vector3 _connectedAnchorRaw => _connectedAnchor;
 
     protected internal sealed override void OnEnable()

@@ -90,3 +90,39 @@ public class IgnoredPairTests
         else Assert.True(MathF.Abs(y - 0.25f) < 0.05f, $"rests at {y}");
     }
 }
+
+public class SleepTests
+{
+    [Theory]
+    [InlineData(0f, 0.05f)]
+    [InlineData(0.5f, 2f)]
+    public void A_body_that_comes_to_rest_falls_asleep_whatever_its_drag(float drag, float angularDrag)
+    {
+        using var host = Stage.Host();
+        Stage.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var rb = Stage.Body(Stage.Box("Crate", new Vector3(0f, 1.5f, 0f), new Vector3(1f, 0.4f, 0.4f)));
+        rb.drag = drag;
+        rb.angularDrag = angularDrag;
+        host.Run(3f);
+        Assert.True(rb.IsSleeping(), $"still awake at {rb.position}, moving at {rb.velocity}");
+        // A push wakes it.
+        rb.AddForce(new Vector3(0f, 3f, 0f), ForceMode.VelocityChange);
+        host.Step(2);
+        Assert.False(rb.IsSleeping());
+        Assert.True(rb.position.Y > 0.25f, $"the push did not lift it: {rb.position}");
+    }
+
+    [Fact]
+    public void Drag_slows_a_moving_body_by_its_rate_per_second()
+    {
+        using var host = Stage.Host();
+        var go = new GameObject("Puck");
+        go.AddComponent<SphereCollider>();
+        var rb = go.AddComponent<Rigidbody>(r => { r.useGravity = false; r.drag = 1f; });
+        host.Step(1);
+        rb.velocity = new Vector3(10f, 0f, 0f);
+        host.Run(1f);
+        // (1 - 1 x 0.02) to the 50th: about 0.364 of the speed is left after a second.
+        Assert.InRange(rb.velocity.X, 3.3f, 4f);
+    }
+}

@@ -158,12 +158,15 @@ public static class CharacterRig
         });
         var stone = model.AddComponent<StoneLook>();
 
-        // The character's own body: made here when the actor has not made it yet (a scene still being built).
+        // The character's own body: made here when the actor has not made it yet (a scene still being built). Its
+        // capsule, a trigger while the figure lies limp, has nothing to learn from the figure's own bones.
         var actor = b.Model.GetComponentInParent<CharacterActor>();
         if (actor.Alive())
         {
             var own = actor!.GetComponent<Rigidbody>() ?? actor.gameObject.AddComponent<Rigidbody>(r => { r.isKinematic = true; r.useGravity = false; });
             own.mass = p.ownerMass;
+            var capsule = actor.GetComponent<CapsuleCollider>() ?? actor.gameObject.AddComponent<CapsuleCollider>();
+            for (int i = 0; i < bodies.Length; i++) Physics.IgnoreCollision(capsule, bodies[i].GetComponent<Collider>()!);
         }
         return new Rig
         {
@@ -186,7 +189,7 @@ public static class CharacterRig
             r.mass = mass;
             // A little drag settles a thrown body instead of letting its limbs flap on the ground.
             r.drag = 0.05f;
-            r.angularDrag = 0.8f;
+            r.angularDrag = 2.5f;
         });
         collider(go);
         var limits = l;
