@@ -7,9 +7,9 @@ namespace Bench;
 
 /// <summary>
 /// Twenty characters of the base mode's make, knocked into the ragdoll at once on a flat arena and stepped for 10
-/// simulated seconds (the first second is the throw and the landings, the rest lying). Reports the time of each fixed
+/// simulated seconds (the first seconds are the throw, the landings and the settling; then the bodies lie asleep). Reports the time of each fixed
 /// step (the whole frame, one step per frame: the bodies, the joints, the contacts and the game's components) and the
-/// bytes allocated per step, over the whole run and once the bodies lie still.
+/// bytes allocated per step, over the whole run and in its second half, when the bodies lie still.
 /// </summary>
 public static class RagdollBench
 {
@@ -90,10 +90,14 @@ public static class RagdollBench
         }
 
         if (!report) return;
+        int flight = Math.Min(steps, 150);
+        var flying = perStep[..flight];
+        Array.Sort(flying);
         Array.Sort(perStep);
         double median = perStep[steps / 2], p99 = perStep[Math.Min(steps - 1, (int)(steps * 0.99))];
         Console.WriteLine($"ragdoll: {characters} characters thrown at once on a flat arena, {seconds:0} simulated s ({steps} fixed steps of 0.02 s)");
         Console.WriteLine($"  fixed step (whole frame): median {median:0.000} ms, 99th percentile {p99:0.000} ms, worst {perStep[steps - 1]:0.000} ms");
+        Console.WriteLine($"  while thrown and landing (first {flight * 0.02f:0} s): median {flying[flight / 2]:0.000} ms");
         Console.WriteLine($"  allocated per step: {allocated / (double)steps:0} bytes over the run, {lyingAllocated / (double)(steps - settle):0} bytes in the second half (from {settle * 0.02f:0.0} s)");
         Console.WriteLine($"  still limp at the end: {limp} of {characters}, {sleeping} of {limp * 11} bones asleep; lowest bone origin {lowest:0.000} m");
     }

@@ -26,6 +26,11 @@ public class RagdollState : CharacterState
 
     public event Action? OnStateExit;
 
+    /// <summary>A limp body whose bones all move slower than this (m/s) for <see cref="settleTime"/> is put to rest.</summary>
+    public float settleSpeed = 0.2f;
+    public float settleTime = 0.5f;
+    float _still;
+
     protected override void Awake() => FindOwnerBody();
 
     // Found before anything can knock the character down: a hit may force this state before its first step.
@@ -159,6 +164,7 @@ public class RagdollState : CharacterState
 
     public override void EnterBehaviour(float dt, CharacterState? fromState)
     {
+        _still = 0f;
         SetPhysicsState(false);
         CharacterActions.Reset();
     }
@@ -166,6 +172,33 @@ public class RagdollState : CharacterState
     public override void UpdateBehaviour(float dt)
     {
         if (m_currentStunTime > 0f) m_currentStunTime -= dt;
+        Settle(dt);
+    }
+
+    // A body lying on the ground can keep a limb trembling between its joint limit and the floor for ever, and it
+    // never sleeps then: once it has all but stopped, it is put to rest. A push or anything landing on it wakes it.
+    void Settle(float dt)
+    {
+        float fastest = 0f;
+        bool asleep = true;
+        for (int i = 0; i < m_ragdolLRBs.Length; i++)
+        {
+            var b = m_ragdolLRBs[i];
+            if (!b.Alive() || b.isKinematic) continue;
+            if (!b.IsSleeping()) asleep = false;
+            fastest = MathF.Max(fastest, b.velocity.LengthSquared());
+        }
+        if (asleep || fastest > settleSpeed * settleSpeed)
+        {
+            _still = 0f;
+            return;
+        }
+        _still += dt;
+        if (_still < settleTime) return;
+        _still = 0f;
+        for (int i = 0; i < m_ragdolLRBs.Length; i++)
+            if (m_ragdolLRBs[i].Alive()) m_ragdolLRBs[i].Sleep();
+        if (m_ownerRB.Alive()) m_ownerRB!.Sleep();
     }
 
     public override void CheckExitTransition()

@@ -105,10 +105,12 @@ public static class CharacterRig
     static readonly Limits Free = new(Vector3.UnitY, Vector3.UnitX, -180f, 180f, 180f, 180f);
     static readonly Limits Spine = new(Vector3.UnitY, Vector3.UnitX, -25f, 25f, 35f, 25f);
     static readonly Limits Neck = new(Vector3.UnitY, Vector3.UnitX, -45f, 45f, 40f, 30f);
-    static readonly Limits Shoulder = new(-Vector3.UnitY, Vector3.UnitX, -45f, 45f, 80f, 50f);
-    static readonly Limits Elbow = new(Vector3.UnitX, Vector3.UnitZ, -130f, 3f, 8f, 8f);
+    // A twist range on a joint that also swings far is ill-defined near the edge of its cone, and the two limits then
+    // push each other for ever: an arm lying on the ground would creep. The shoulder rolls freely instead.
+    static readonly Limits Shoulder = new(-Vector3.UnitY, Vector3.UnitX, -180f, 180f, 80f, 50f);
+    static readonly Limits Elbow = new(Vector3.UnitX, Vector3.UnitZ, -130f, 3f, 10f, 10f);
     static readonly Limits Hip = new(-Vector3.UnitY, Vector3.UnitX, -20f, 20f, 60f, 30f);
-    static readonly Limits Knee = new(Vector3.UnitX, Vector3.UnitZ, -3f, 130f, 8f, 8f);
+    static readonly Limits Knee = new(Vector3.UnitX, Vector3.UnitZ, -3f, 130f, 10f, 10f);
 
     /// <summary>
     /// Makes the laid-out, dressed figure a rig: bodies, colliders and joints on the bones (the root's joint free, it
