@@ -237,6 +237,8 @@ public class RagdollTests
         Assert.True(fastest < 0.3f, $"{label}: still moving at {fastest:F2} m/s after 5 s");
         Assert.True(over < 3f, $"{label}: lying {over:F1} degrees past a limit");
         Assert.True(lowest > -0.03f, $"{label}: lying {lowest:F3} into the floor");
+        var awake = Array.FindAll(f.Rig.Bodies, b => !b.IsSleeping());
+        Assert.True(awake.Length == 0, $"{label}: {awake.Length} bones still awake, the first {awake.FirstOrDefault()?.name}");
     }
 
     [Fact]
