@@ -38,8 +38,8 @@ public static class RagdollLab
         camGo.AddComponent<Camera3D>(c =>
         {
             c.targetActor = player.GetComponent<CharacterActor>();
-            c.distance = 7f;
-            c.Pitch = 20f;
+            c.distance = 5.5f;
+            c.Pitch = 14f;
             c.headOffset = new Vector3(0f, 1.6f, 0f);
         });
         player.GetComponentInChildren<CharacterStateController>()!.externalReference = camGo.transform;
