@@ -30,6 +30,7 @@ public static class GameBoot
         CutsceneLab.Register(world);
         world.Scenes.Register(BotCourse.SceneName, BotCourse.Build);
         world.Scenes.Register(AdsLabScene.Name, AdsLabScene.Build);
+        world.Scenes.Register(RagdollLab.SceneName, RagdollLab.Build);
         ServicesLabScenes.Register(world);
         world.Scenes.Register(EndScreenLab.Name, EndScreenLab.Build);
         world.Scenes.Register(ToolsLab.Name, ToolsLab.Build);

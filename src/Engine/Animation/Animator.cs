@@ -58,9 +58,11 @@ public class Animator : Behaviour
         if (!_bound) Rebind();
     }
 
-    /// <summary>Back to the default state of every layer, the default weights and the default parameter values.</summary>
+    /// <summary>Back to the default state of every layer, the default weights and the default parameter values; a
+    /// <see cref="BoneRig"/> on the same object puts its bones back in their rest pose.</summary>
     public void Rebind()
     {
+        if (_bound && GetComponent<BoneRig>() is { } rig) rig.ApplyRest();
         _bound = true;
         _layers.Clear();
         _params.Clear();

@@ -9,14 +9,17 @@ public class PosePart
     public Transform? transform;
     public PoseKind kind;
     public int side;
+    /// <summary>The part turns about its own origin (a bone whose origin sits at its joint) instead of its top end.</summary>
+    public bool pivotAtOrigin;
 
     public PosePart() { }
 
-    public PosePart(Transform transform, PoseKind kind, int side = 0)
+    public PosePart(Transform transform, PoseKind kind, int side = 0, bool pivotAtOrigin = false)
     {
         this.transform = transform;
         this.kind = kind;
         this.side = side;
+        this.pivotAtOrigin = pivotAtOrigin;
     }
 }
 
@@ -25,13 +28,15 @@ public class PosePart
 /// counter-swing, the body bobs twice a stride, and a still figure breathes. The walk's strength follows the object's
 /// smoothed horizontal speed, measured from its own movement or read from an <see cref="Animator"/> float when one is
 /// named. Every pose is relative to the rest pose the parts had when bound, so the figure's look stays the builder's.
-/// Runs in late update on game time: at time scale 0 it holds its pose.
+/// Runs in late update on game time: at time scale 0 it holds its pose, and so it does while its <see cref="animator"/>
+/// is switched off (a ragdoll owns the parts then).
 /// </summary>
 public class ProceduralPose : Behaviour, ICloneCallback
 {
     /// <summary>Parts to pose; when empty, children named LegL/LegR/Leg, ArmL/ArmR/Arm, Body and Head are found.</summary>
     public List<PosePart> parts = new();
-    /// <summary>When set with <see cref="speedParameter"/>, the speed comes from this float instead of measured movement.</summary>
+    /// <summary>When set with <see cref="speedParameter"/>, the speed comes from this float instead of measured movement.
+    /// When set at all, the figure is posed only while this animator is on.</summary>
     public Animator? animator;
     public string speedParameter = "";
 
@@ -83,6 +88,7 @@ public class ProceduralPose : Behaviour, ICloneCallback
     float _phase;
     float _breathPhase;
     float _squashTimer;
+    bool _held;
 
     /// <summary>The smoothed horizontal speed the walk follows.</summary>
     public float speed => _speed;
@@ -134,7 +140,7 @@ public class ProceduralPose : Behaviour, ICloneCallback
                 b.RestRotation = r.RestRotation;
                 b.RestScale = r.RestScale;
             }
-            b.Hinge = b.RestPosition + Vector3.Transform(new Vector3(0f, HalfHeight(t) * b.RestScale.Y, 0f), b.RestRotation);
+            b.Hinge = p.pivotAtOrigin ? b.RestPosition : b.RestPosition + Vector3.Transform(new Vector3(0f, HalfHeight(t) * b.RestScale.Y, 0f), b.RestRotation);
             _bound[_count++] = b;
         }
         _templateRest = null;
@@ -182,6 +188,18 @@ public class ProceduralPose : Behaviour, ICloneCallback
     {
         float dt = Time.deltaTime;
         if (dt <= 0f) return;
+        if (animator.Alive() && !animator!.isActiveAndEnabled)
+        {
+            _held = true;
+            return;
+        }
+        if (_held)
+        {
+            // The figure may have been thrown far while held: that was not walking.
+            _held = false;
+            _hasLast = false;
+            _speed = 0f;
+        }
         Measure(dt);
 
         float strength = walkStrength;

@@ -18,6 +18,11 @@ public static class Physics
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => !W.LayersCollide(layer1, layer2);
 
+    /// <summary>Makes two colliders pass through each other (or collide again); it holds while they are switched off too.</summary>
+    public static void IgnoreCollision(Collider collider1, Collider collider2, bool ignore = true) => W.IgnoreCollision(collider1, collider2, ignore);
+
+    public static bool GetIgnoreCollision(Collider collider1, Collider collider2) => W.IsIgnored(collider1, collider2);
+
     /// <summary>Brings every collider and body to its transform now (queries do this themselves).</summary>
     public static void SyncTransforms() => W.SyncTransforms();
 

@@ -39,6 +39,14 @@ internal sealed partial class PhysicsWorld
     readonly List<long> _ended = new();
     readonly List<IDynamicTreeProxy> _proxyHits = new(64);
 
+    /// <summary>Collects query hits into a kept list; the library's collection overload allocates on every query.</summary>
+    struct ProxySink : Jitter2.DataStructures.ISink<IDynamicTreeProxy>
+    {
+        readonly List<IDynamicTreeProxy> _into;
+        public ProxySink(List<IDynamicTreeProxy> into) => _into = into;
+        public void Add(in IDynamicTreeProxy value) => _into.Add(value);
+    }
+
     static long PairKey(Collider a, Collider b) =>
         a._id < b._id ? ((long)a._id << 32) | (uint)b._id : ((long)b._id << 32) | (uint)a._id;
 
@@ -72,7 +80,8 @@ internal sealed partial class PhysicsWorld
                 var shape = t._shapes[s];
                 var box = shape.WorldBoundingBox;
                 _proxyHits.Clear();
-                tree.Query(_proxyHits, in box);
+                var sink = new ProxySink(_proxyHits);
+                tree.Query(ref sink, in box);
                 for (int h = 0; h < _proxyHits.Count; h++)
                 {
                     if (_proxyHits[h] is not IOwnedShape owned) continue;
@@ -82,6 +91,7 @@ internal sealed partial class PhysicsWorld
                     if (t._rb is null && o._rb is null) continue;
                     if (o._rb is not null && o._rb == t._rb) continue;
                     if (!LayersCollide(t.gameObject.layer, o.gameObject.layer)) continue;
+                    if (IsIgnored(t, o)) continue;
                     if (_triggerPairs.TryGetValue(PairKey(t, o), out var known) && known.Seen == _step) continue;
                     var other = (RigidBodyShape)_proxyHits[h];
                     if (!Overlaps(shape, other)) continue;

@@ -6,8 +6,13 @@ internal sealed partial class PhysicsWorld
 {
     internal void AddJoint(Joint j)
     {
-        if (!_joints.Contains(j)) _joints.Add(j);
         j._dirty = true;
+        if (_joints.Contains(j)) return;
+        // Parents before children, so a projected bone's children are projected from where it ended up.
+        j._depth = Depth(j.transform);
+        int i = _joints.Count;
+        while (i > 0 && _joints[i - 1]._depth > j._depth) i--;
+        _joints.Insert(i, j);
     }
 
     internal void RemoveJoint(Joint j)
@@ -46,30 +51,55 @@ internal sealed partial class PhysicsWorld
                 if (j._constraints.Count > 0) DestroyConstraints(j);
                 continue;
             }
+            var otherRb = other is null ? null : connected;
+            if (!j._hasRest || j._restFor != otherRb)
+            {
+                // The first pose seen with this partner is the rest pose every later build measures from.
+                var otherRot = otherRb is null ? Quaternion.Identity : JM.N(other!.Orientation);
+                j._restRotation = Quaternion.Normalize(Quaternion.Inverse(otherRot) * JM.N(self.Orientation));
+                j._restFor = otherRb;
+                j._hasRest = true;
+                j._dirty = true;
+            }
+            bool simulated = !selfRb!.isKinematic || (otherRb is not null && !otherRb.isKinematic);
+            if (!simulated)
+            {
+                if (j._constraints.Count > 0) DestroyConstraints(j);
+                continue;
+            }
             other ??= J.NullBody;
             bool valid = !j._dirty && j._builtSelf == self && j._builtOther == other && j._constraints.Count > 0;
             for (int k = 0; valid && k < j._constraints.Count; k++) valid = j._constraints[k].IsValid;
             if (valid) continue;
-            Build(j, selfRb!, self, other);
+            Build(j, selfRb, self, other, otherRb);
         }
     }
 
-    void Build(Joint j, Rigidbody selfRb, Jitter2.Dynamics.RigidBody self, Jitter2.Dynamics.RigidBody other)
+    void Build(Joint j, Rigidbody selfRb, Jitter2.Dynamics.RigidBody self, Jitter2.Dynamics.RigidBody other, Rigidbody? otherRb)
     {
         DestroyConstraints(j);
         j._dirty = false;
         var worldAnchor = selfRb.transform.TransformPoint(j.anchor);
         var socket = J.CreateConstraint<BallSocket>(other, self);
         socket.Initialize(JM.J(worldAnchor));
-        if (j.autoConfigureConnectedAnchor) j.ConfigureAnchor(worldAnchor);
+        if (j.autoConfigureConnectedAnchor && !j._anchorConfigured) j.ConfigureAnchor(worldAnchor);
         else
         {
             var c = j.connectedBody;
-            var connectedWorld = c.Alive() ? c.transform.TransformPoint(j.connectedAnchor) : j.connectedAnchor;
+            var connectedWorld = c.Alive() ? c.transform.TransformPoint(j._connectedAnchorRaw) : j._connectedAnchorRaw;
             socket.Anchor1 = JM.J(connectedWorld);
         }
         j._constraints.Add(socket);
-        j.CreateLimits(this, other, self, selfRb);
+
+        // The limits are set up with this body turned to its rest pose against the other, so a joint rebuilt
+        // mid-swing (a ragdoll going limp mid-stride) keeps the limits it was authored with.
+        var current = self.Orientation;
+        var otherRot = otherRb is null ? Quaternion.Identity : JM.N(other.Orientation);
+        var rest = Quaternion.Normalize(otherRot * j._restRotation);
+        self.Orientation = JM.J(rest);
+        j.CreateLimits(this, other, self, rest);
+        self.Orientation = current;
+
         j._builtSelf = self;
         j._builtOther = other;
         if (!j.enableCollision && other != J.NullBody)
@@ -79,6 +109,11 @@ internal sealed partial class PhysicsWorld
             self.ClearContactCache();
         }
         self.SetActivationState(true);
+    }
+
+    void ProjectJoints()
+    {
+        for (int i = 0; i < _joints.Count; i++) _joints[i].Project();
     }
 
     void UpdateJointForces(float dt)

@@ -26,6 +26,7 @@ internal sealed partial class PhysicsWorld : IWorldService, IFrameSystem, INarro
     readonly List<Joint> _joints = new(16);
     readonly int[] _layerMatrix = new int[32];
     readonly Dictionary<long, int> _jointIgnored = new();
+    readonly HashSet<long> _ignoredPairs = new();
     readonly List<Collider> _colliderScratch = new();
     readonly List<RigidBodyShape> _shapeScratch = new();
     readonly List<JVector> _vertexScratch = new();
@@ -94,6 +95,27 @@ internal sealed partial class PhysicsWorld : IWorldService, IFrameSystem, INarro
 
     public bool LayersCollide(int a, int b) => (_layerMatrix[a & 31] & (1 << (b & 31))) != 0;
 
+    // Pairs of colliders ------------------------------------------------------------------------------
+
+    static long ColliderPairKey(Collider a, Collider b)
+    {
+        long x = a._id, y = b._id;
+        if (x > y) (x, y) = (y, x);
+        return (x << 32) ^ y;
+    }
+
+    public void IgnoreCollision(Collider a, Collider b, bool ignore)
+    {
+        if (a == b) return;
+        bool changed = ignore ? _ignoredPairs.Add(ColliderPairKey(a, b)) : _ignoredPairs.Remove(ColliderPairKey(a, b));
+        if (!changed) return;
+        a._body?.ClearContactCache();
+        b._body?.ClearContactCache();
+        WakeAll();
+    }
+
+    public bool IsIgnored(Collider a, Collider b) => _ignoredPairs.Count > 0 && _ignoredPairs.Contains(ColliderPairKey(a, b));
+
     public int CollisionMaskOf(int layer) => _layerMatrix[layer & 31];
 
     // Registration ------------------------------------------------------------------------------------
@@ -148,10 +170,10 @@ internal sealed partial class PhysicsWorld : IWorldService, IFrameSystem, INarro
         var t = rb.transform;
         var body = J.CreateRigidBody();
         body.Tag = rb;
-        body.Damping = (0f, 0f);
         body.Position = JM.J(t.position);
         body.Orientation = JM.J(t.rotation);
         rb._body = body;
+        ApplyDamping(rb, _world.Time.fixedDeltaTime);
         rb._syncedVersion = t.Version;
         ApplySettings(rb);
         if (!rb.isKinematic)
@@ -432,6 +454,7 @@ internal sealed partial class PhysicsWorld : IWorldService, IFrameSystem, INarro
         PrepareBodies(dt);
         _contacts.Clear();
         J.Step(dt, false);
+        ProjectJoints();
         FinishBodies(dt);
         UpdateJointForces(dt);
         FindTriggerOverlaps();
@@ -457,32 +480,44 @@ internal sealed partial class PhysicsWorld : IWorldService, IFrameSystem, INarro
                     float s = MathF.Sqrt(MathF.Max(0f, 1f - dq.W * dq.W));
                     if (s > 1e-6f) w = new Vector3(dq.X, dq.Y, dq.Z) / s * (angle / dt);
                 }
-                body.Velocity = JM.J(v);
-                body.AngularVelocity = JM.J(w);
+                bool moving = v != Vector3.Zero || w != Vector3.Zero;
+                // A still body is left alone, so what rests on it can sleep.
+                if (moving || rb._kinematicMoving)
+                {
+                    body.Velocity = JM.J(v);
+                    body.AngularVelocity = JM.J(w);
+                }
+                rb._kinematicMoving = moving;
                 rb._kinematicVelocity = v;
-                if (v != Vector3.Zero || w != Vector3.Zero) body.SetActivationState(true);
+                if (moving) body.SetActivationState(true);
                 rb.ClearPending();
                 continue;
             }
 
-            bool wake = false;
-            var vel = JM.N(body.Velocity);
-            var ang = JM.N(body.AngularVelocity);
-            if (rb._pendingDv != Vector3.Zero) { vel += rb._pendingDv; wake = true; }
-            if (rb._pendingDw != Vector3.Zero) { ang += rb._pendingDw; wake = true; }
+            if (rb._dampingStep != dt) ApplyDamping(rb, dt);
+            // Only a push touches the velocities: writing them every step would keep the body from ever sleeping.
+            if (rb._pendingDv == Vector3.Zero && rb._pendingDw == Vector3.Zero && rb._pendingAngularImpulse == Vector3.Zero) continue;
+            var vel = JM.N(body.Velocity) + rb._pendingDv;
+            var ang = JM.N(body.AngularVelocity) + rb._pendingDw;
             if (rb._pendingAngularImpulse != Vector3.Zero)
             {
                 var jw = JM.J(rb._pendingAngularImpulse);
                 ang += JM.N(JVector.Transform(jw, body.Data.InverseInertiaWorld));
-                wake = true;
             }
-            if (rb.drag > 0f) vel *= MathF.Max(0f, 1f - rb.drag * dt);
-            if (rb.angularDrag > 0f) ang *= MathF.Max(0f, 1f - rb.angularDrag * dt);
             body.Velocity = JM.J(vel);
             body.AngularVelocity = JM.J(ang);
-            if (wake) body.SetActivationState(true);
+            body.SetActivationState(true);
             rb.ClearPending();
         }
+    }
+
+    /// <summary>Drag as the simulation's own per-step damping: the velocity loses drag x step of itself each step.</summary>
+    internal void ApplyDamping(Rigidbody rb, float dt)
+    {
+        var body = rb._body;
+        if (body is null) return;
+        body.Damping = (Math.Clamp(rb.drag * dt, 0f, 1f), Math.Clamp(rb.angularDrag * dt, 0f, 1f));
+        rb._dampingStep = dt;
     }
 
     void FinishBodies(float dt)
@@ -519,6 +554,7 @@ internal sealed partial class PhysicsWorld : IWorldService, IFrameSystem, INarro
         if (a.isTrigger || b.isTrigger) return false;
         if (a._rb is not null && a._rb == b._rb) return false;
         if (!LayersCollide(a.gameObject.layer, b.gameObject.layer)) return false;
+        if (_ignoredPairs.Count > 0 && _ignoredPairs.Contains(ColliderPairKey(a, b))) return false;
         if (_jointIgnored.Count > 0 && a._body is not null && b._body is not null &&
             _jointIgnored.ContainsKey(BodyPairKey(a._body, b._body))) return false;
         return true;

@@ -31,6 +31,9 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 _moveTarget;
     internal Quaternion _rotateTarget;
     internal Vector3 _kinematicVelocity;
+    internal bool _kinematicMoving;
+    // The step the simulation's damping was last worked out for (drag is per second, damping per step).
+    internal float _dampingStep = -1f;
 
     public float mass
     {
@@ -38,8 +41,8 @@ public sealed class Rigidbody : Behaviour
         set { _mass = MathF.Max(1e-4f, value); _pw?.RefreshMass(this); }
     }
 
-    public float drag { get => _drag; set => _drag = MathF.Max(0f, value); }
-    public float angularDrag { get => _angularDrag; set => _angularDrag = MathF.Max(0f, value); }
+    public float drag { get => _drag; set { _drag = MathF.Max(0f, value); _dampingStep = -1f; } }
+    public float angularDrag { get => _angularDrag; set { _angularDrag = MathF.Max(0f, value); _dampingStep = -1f; } }
 
     public bool useGravity
     {

@@ -8,12 +8,15 @@ namespace Game;
 public class CharacterStatus : Behaviour
 {
     public Behaviour? stealComponent;
-    public Behaviour? m_weaponController;
+    public WeaponController? m_weaponController;
     public BaseManager? m_base;
     public WorldText? m_text;
     protected BaseManager? m_currentInsideBase;
     protected CharacterActor? m_actor;
+    protected IHittable? m_hittable;
     public event Action<PlayerState>? OnPlayerStateChanged;
+    /// <summary>The hit the character takes when it is teleported home.</summary>
+    public PlayerHitInfo m_onTeleportHitInfo;
     public event Action<CharacterStatus>? OnTeleport;
     public bool m_isBeed;
     PlayerState m_playerState;
@@ -23,6 +26,7 @@ public class CharacterStatus : Behaviour
     public bool IsBeed => m_isBeed;
     public PlayerState PlayerState => m_playerState;
     public CharacterActor? Actor => m_actor;
+    public IHittable? Hittable => m_hittable ??= GetComponent<IHittable>();
 
     public virtual void SetCurrentInsideBase(BaseManager? baseManager) => m_currentInsideBase = baseManager;
 
@@ -41,6 +45,7 @@ public class CharacterStatus : Behaviour
     {
         m_actor = GetComponent<CharacterActor>();
         if (m_base.Alive()) m_base!.InitBaseInfoTrigger(m_actor);
+        m_hittable = GetComponent<IHittable>();
     }
 
     protected override void Start() => StartCoroutine(SetUpBotBase());
@@ -58,7 +63,7 @@ public class CharacterStatus : Behaviour
     {
         BaseModeHooks.ForceCancelSteal(this);
         OnTeleport?.Invoke(this);
-        BaseModeHooks.OnTeleportHit(this);
+        Hittable?.OnHit(m_onTeleportHitInfo);
         if (m_base.Alive())
         {
             var home = m_base!.transform.position;

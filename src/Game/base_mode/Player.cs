@@ -29,6 +29,8 @@ public class Player : CharacterStatus
     Action<BaseBrainrot>? m_removeDelegate;
     bool _canWarningSound = true;
     public ParticleSystem[] buySuccessParticle = Array.Empty<ParticleSystem>();
+    /// <summary>The player's hit receiver, shielded for a moment after each rebirth.</summary>
+    public SlapHittable? hittable;
     Action? _reopenWarning;
     Action<int>? _onSold;
     Action<int, BaseBrainrot>? _onBuy;
@@ -40,6 +42,8 @@ public class Player : CharacterStatus
     {
         base.Awake();
         m_removeDelegate = TryRemoveStolenBrainrot;
+        if (!hittable.Alive()) hittable = GetComponent<SlapHittable>();
+        if (!m_weaponController.Alive()) m_weaponController = GetComponent<WeaponController>();
         _reopenWarning = () => _canWarningSound = true;
         _instance = this;
         if (interactTriggerBox.Alive())
@@ -313,7 +317,7 @@ public class Player : CharacterStatus
             DataController.UserBonusMoney += r.multiMoneyBonus;
             UIController.Instance?.uiGamePlay?.DisplayMoney(r.startMoney, true);
         }
-        BaseModeHooks.ToggleShield(this);
+        if (hittable.Alive()) hittable!.ToggleShield();
         if (!m_base.Alive()) return;
         int slots = m_base!.BaseSlots.Count;
         m_base.ClearBase();

@@ -48,6 +48,10 @@ public class Camera3D : Behaviour
     /// <summary>The drag area that turns the camera; aim assistance yields while it is dragged.</summary>
     public InputAxes? m_camInput;
 
+    /// <summary>Field of view while bees swarm the player (<see cref="SetBeeFOV"/>).</summary>
+    public float m_beeFOV = 75f;
+    float _ogFOV = -1f;
+
     float _yaw, _pitch = 15f, _currentDistance;
     bool _wideningActive;
     float _savedAngle, _savedRange;
@@ -97,6 +101,23 @@ public class Camera3D : Behaviour
         if (!float.IsFinite(speed)) { Log.Warn($"[Camera3D] Turning speed {speed} is not a finite number; ignored."); return; }
         yawSpeed = speed;
         pitchSpeed = speed;
+    }
+
+    /// <summary>Widens the view of this camera's lens while bees swarm the player, and gives the old one back after.</summary>
+    public void SetBeeFOV(bool isBeed)
+    {
+        var cam = GetComponent<Camera>();
+        if (!cam.Alive()) return;
+        if (isBeed)
+        {
+            if (_ogFOV < 0f) _ogFOV = cam!.fieldOfView;
+            cam!.fieldOfView = m_beeFOV;
+        }
+        else if (_ogFOV >= 0f)
+        {
+            cam!.fieldOfView = _ogFOV;
+            _ogFOV = -1f;
+        }
     }
 
     /// <summary>Starts (a target) or ends (none) aim assistance; a target widens the catch angle and range for 3 s.</summary>

@@ -262,7 +262,8 @@ public partial class CharacterActor : Behaviour
         bool brainOn = brain.Alive() && brain!.isActiveAndEnabled;
         if (brainOn) brain!.PreSimulation(dt);
         if (sc.Alive() && sc!.isActiveAndEnabled) sc.PreSimulation(dt);
-        if (!RigidbodyComponent.isKinematic) Simulate(dt);
+        // A state may have switched the actor off just now (knocked into a ragdoll): physics has the body then.
+        if (isActiveAndEnabled && !RigidbodyComponent.isKinematic) Simulate(dt);
         if (sc.Alive() && sc!.isActiveAndEnabled) sc.PostSimulation(dt);
         if (brainOn) brain!.PostSimulation();
     }
@@ -270,13 +271,24 @@ public partial class CharacterActor : Behaviour
 
 /// <summary>
 /// The actor's body as other components push it: a velocity change or impulse changes the actor's velocity, and a
-/// kinematic body stands still (the kit does not move it).
+/// kinematic body stands still (the kit does not move it). While the actor is switched off and its body is left to
+/// physics, velocities and pushes go to that physical body instead (gathered for the next step, like any body's).
 /// </summary>
 public sealed class ActorBody
 {
     readonly CharacterActor _actor;
     bool _kinematic;
     internal ActorBody(CharacterActor actor) => _actor = actor;
+
+    /// <summary>The physical body while physics drives it (actor off, body not kinematic), else null.</summary>
+    Rigidbody? Physical
+    {
+        get
+        {
+            var rb = _actor.PhysicsBody;
+            return !_actor.isActiveAndEnabled && rb.Alive() && !rb!.isKinematic ? rb : null;
+        }
+    }
 
     public float mass = 1f;
     public Rigidbody? rigidbody => _actor.PhysicsBody;
@@ -300,12 +312,22 @@ public sealed class ActorBody
         set { if (_actor.PhysicsBody.Alive()) _actor.PhysicsBody!.useGravity = value; }
     }
 
-    public Vector3 velocity { get => _actor.Velocity; set => _actor.Velocity = value; }
+    public Vector3 velocity
+    {
+        get => Physical is { } rb ? rb.velocity : _actor.Velocity;
+        set
+        {
+            _actor.Velocity = value;
+            if (Physical is { } rb) rb.velocity = value;
+        }
+    }
+
     public Vector3 position => _actor.Position;
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (_kinematic) return;
+        if (Physical is { } rb) { rb.AddForce(force, mode); return; }
         float dt = Time.fixedDeltaTime;
         _actor.Velocity += mode switch
         {
@@ -319,7 +341,7 @@ public sealed class ActorBody
     /// <summary>The capsule does not spin, so the point only matters to a real body; the push acts on the whole actor.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 point, ForceMode mode = ForceMode.Force)
     {
-        _ = point;
+        if (!_kinematic && Physical is { } rb) { rb.AddForceAtPosition(force, point, mode); return; }
         AddForce(force, mode);
     }
 }

@@ -20,7 +20,8 @@ public class CharacterDetector : Behaviour
     protected virtual void ProcessStayAction(CharacterActor characterActor) { }
     protected virtual void ProcessExitAction(CharacterActor characterActor) { }
 
-    static CharacterActor? ActorOf(Collider other)
+    /// <summary>The character a collider belongs to (its own capsule, a carried collider or a ragdoll bone), or null.</summary>
+    protected static CharacterActor? ActorOf(Collider other)
     {
         var rb = other.attachedRigidbody;
         if (rb.Alive())

@@ -4,7 +4,9 @@ namespace Kit;
 
 /// <summary>
 /// The character's state machine: one current state, transitions enqueued by the states and tried in order (the first
-/// whose target agrees to be entered wins), forced states, the movement reference and the animator.
+/// whose target agrees to be entered wins), forced states, the movement reference and the animator. The actor runs it
+/// once per simulation step; while the actor is switched off (its body handed to physics, as in a ragdoll) the
+/// controller runs itself, so the current state keeps counting and can hand the body back.
 /// </summary>
 public class CharacterStateController : Behaviour
 {
@@ -21,6 +23,8 @@ public class CharacterStateController : Behaviour
     internal readonly CharacterActions EmptyActions = new();
     CharacterState? _current, _previous;
     Animator? _animator;
+    // The fixed step last run, so a step is never run twice when the actor comes back on in the middle of one.
+    double _preStep = -1, _postStep = -1;
 
     public bool IsCarpet { get => m_isCarpet; set => m_isCarpet = value; }
     public CharacterState? CurrentState => _current;
@@ -142,9 +146,21 @@ public class CharacterStateController : Behaviour
         InputMovementReference = dir.LengthSquared() > 1f ? Vector3.Normalize(dir) : dir;
     }
 
+    protected override void FixedUpdate()
+    {
+        var actor = CharacterActor;
+        if (actor.isActiveAndEnabled) return;
+        float dt = Time.fixedDeltaTime;
+        PreSimulation(dt);
+        PostSimulation(dt);
+    }
+
     /// <summary>The actor calls this before it moves: exit checks, transitions, then the current state's updates.</summary>
     internal void PreSimulation(float dt)
     {
+        double step = World.Current.Time.fixedTimeAsDouble;
+        if (step == _preStep) return;
+        _preStep = step;
         EnsureStarted(dt);
         UpdateMovementReference();
         if (!_current.Alive() || !isActiveAndEnabled) return;
@@ -169,6 +185,9 @@ public class CharacterStateController : Behaviour
 
     internal void PostSimulation(float dt)
     {
+        double step = World.Current.Time.fixedTimeAsDouble;
+        if (step == _postStep) return;
+        _postStep = step;
         if (_current.Alive() && isActiveAndEnabled) _current!.PostCharacterSimulation(dt);
     }
 }

@@ -247,3 +247,70 @@ public class ProceduralPoseTests
         Assert.True(perFrame == 0, $"{perFrame} bytes allocated per frame");
     }
 }
+
+public class BonePoseTests
+{
+    sealed class Mover : Behaviour
+    {
+        public Vector3 velocity = new(3f, 0f, 0f);
+        protected internal override void Update() => transform.position += velocity * Time.deltaTime;
+    }
+
+    /// <summary>A hip bone with its origin at the joint and a thigh hanging 0.4 below it.</summary>
+    static (GameObject Root, Transform Hip, Transform Thigh, Animator Animator, ProceduralPose Pose, BoneRig Rig) Figure()
+    {
+        var root = new GameObject("figure");
+        root.AddComponent<Mover>();
+        var hip = new GameObject("UpperLegL", root.transform).transform;
+        hip.localPosition = new Vector3(-0.15f, 0.9f, 0f);
+        hip.gameObject.AddComponent<Rigidbody>(r => r.isKinematic = true);
+        var thigh = new GameObject("Thigh", hip).transform;
+        thigh.localPosition = new Vector3(0f, -0.4f, 0f);
+        thigh.gameObject.AddComponent<MeshRenderer>(r => r.primitive = PrimitiveType.Capsule);
+        var animator = root.AddComponent<Animator>();
+        var rig = root.AddComponent<BoneRig>();
+        var pose = root.AddComponent<ProceduralPose>(p =>
+        {
+            p.parts.Add(new PosePart(hip, PoseKind.Leg, -1, pivotAtOrigin: true));
+            p.animator = animator;
+        });
+        return (root, hip, thigh, animator, pose, rig);
+    }
+
+    [Fact]
+    public void A_bone_posed_about_its_origin_swings_without_leaving_its_joint()
+    {
+        using var host = new HeadlessHost();
+        var f = Figure();
+        float most = 0f;
+        for (int i = 0; i < 90; i++)
+        {
+            host.Step(1);
+            Assert.True(Vector3.Distance(f.Hip.localPosition, new Vector3(-0.15f, 0.9f, 0f)) < 1e-4f, $"the hip left its joint: {f.Hip.localPosition}");
+            most = MathF.Max(most, Rot.Angle(f.Hip.localRotation, Quaternion.Identity));
+        }
+        Assert.True(most > 10f, $"the leg hardly swung: {most:F1} degrees");
+    }
+
+    [Fact]
+    public void The_pose_holds_while_its_animator_is_off_and_a_rebind_puts_the_bones_back_at_rest()
+    {
+        using var host = new HeadlessHost();
+        var f = Figure();
+        host.Step(20);
+        f.Animator.enabled = false;
+        // Physics now owns the bone: whatever it does, the pose must not write over it.
+        var thrown = Rot.Euler(80f, 10f, 0f);
+        f.Hip.SetLocalPositionAndRotation(new Vector3(1f, 0.2f, 0.5f), thrown);
+        host.Step(10);
+        Assert.Equal(new Vector3(1f, 0.2f, 0.5f), f.Hip.localPosition);
+        Assert.True(Rot.Angle(f.Hip.localRotation, thrown) < 0.01f, "the pose moved a bone it does not own");
+
+        f.Animator.enabled = true;
+        f.Animator.Rebind();
+        Assert.Equal(new Vector3(-0.15f, 0.9f, 0f), f.Hip.localPosition);
+        Assert.True(Rot.Angle(f.Hip.localRotation, Quaternion.Identity) < 0.01f, $"not at rest: {f.Hip.localRotation}");
+        host.Step(30);
+        Assert.True(Rot.Angle(f.Hip.localRotation, Quaternion.Identity) > 1f, "the walk did not resume");
+    }
+}

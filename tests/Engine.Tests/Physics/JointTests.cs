@@ -152,3 +152,107 @@ public class JointTests
         if (holder is not null) Assert.True(held.transform.position.X > 3.5f, "the holder never carried it");
     }
 }
+
+public class CharacterJointLimitTests
+{
+    const float Slack = 6f;
+
+    static float AngleBetween(Vector3 a, Vector3 b) =>
+        MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * 180f / MathF.PI;
+
+    /// <summary>A 1 m bar along +X from the world point (0, 5, 0), hung there by a character joint about +X with swing axis +Y.</summary>
+    static (HeadlessHost Host, Rigidbody Bar, CharacterJoint Joint) Hung(float swing1, float swing2, bool gravity, bool kinematic = false)
+    {
+        var host = Stage.Host();
+        var go = Stage.Box("Bar", new Vector3(0.5f, 5f, 0f), new Vector3(1f, 0.2f, 0.2f));
+        var rb = Stage.Body(go, kinematic, gravity);
+        var joint = go.AddComponent<CharacterJoint>(j =>
+        {
+            j.anchor = new Vector3(-0.5f, 0f, 0f);
+            j.axis = Vector3.UnitX;
+            j.swingAxis = Vector3.UnitY;
+            j.lowTwistLimit = new SoftJointLimit(-5f);
+            j.highTwistLimit = new SoftJointLimit(5f);
+            j.swing1Limit = new SoftJointLimit(swing1);
+            j.swing2Limit = new SoftJointLimit(swing2);
+        });
+        return (host, rb, joint);
+    }
+
+    // Swing 1 bounds the turn about the swing axis (+Y: the bar sweeps level), swing 2 the turn about the third axis
+    // (+Z: the bar tips up or down), each on its own.
+    [Theory]
+    [InlineData("about the swing axis", 0f, 6f, 0f, 15f, 50f, 15f)]
+    [InlineData("about the third axis", 0f, 0f, 6f, 15f, 50f, 50f)]
+    [InlineData("about the swing axis, wide", 0f, 6f, 0f, 60f, 20f, 60f)]
+    [InlineData("about the third axis, narrow", 0f, 0f, -6f, 60f, 20f, 20f)]
+    public void An_elliptical_swing_stops_each_way_at_its_own_limit(string label, float wx, float wy, float wz, float swing1, float swing2, float want)
+    {
+        var (host, rb, _) = Hung(swing1, swing2, gravity: false);
+        using var _h = host;
+        host.Step(1);
+        rb.angularVelocity = new Vector3(wx, wy, wz);
+        float worst = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step(1);
+            worst = MathF.Max(worst, AngleBetween(Vector3.UnitX, rb.transform.right));
+        }
+        Assert.True(worst <= want + Slack, $"{label}: swung {worst:F1} degrees; the limit is {want}");
+        Assert.True(worst >= want - 4f, $"{label}: stopped at {worst:F1} degrees, short of the limit {want}");
+    }
+
+    [Fact]
+    public void A_joint_built_after_its_bones_were_posed_still_measures_from_its_rest_pose()
+    {
+        // Kinematic at first (an animated bone): the joint holds nothing and only learns its rest pose.
+        var (host, rb, joint) = Hung(swing1: 30f, swing2: 30f, gravity: true, kinematic: true);
+        using var _h = host;
+        host.Step(2);
+        Assert.False(joint.isHolding);
+
+        // Posed 25 degrees down, then let go: gravity may take it only to 30 degrees from rest, not from the pose.
+        var pivot = new Vector3(0f, 5f, 0f);
+        var q = Rot.AngleAxis(-25f, Vector3.UnitZ);
+        rb.transform.SetPositionAndRotation(pivot + Vector3.Transform(new Vector3(0.5f, 0f, 0f), q), q);
+        host.Step(1);
+        rb.isKinematic = false;
+        host.Run(2f);
+        Assert.True(joint.isHolding);
+        float tilt = AngleBetween(Vector3.UnitX, rb.transform.right);
+        Assert.True(tilt < 30f + Slack && tilt > 24f, $"hangs {tilt:F1} degrees from rest; the limit is 30");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Projection_puts_a_body_pulled_off_its_socket_back_within_the_distance(bool projection)
+    {
+        var (host, rb, joint) = Hung(swing1: 30f, swing2: 30f, gravity: false);
+        using var _h = host;
+        joint.enableProjection = projection;
+        joint.projectionDistance = 0.05f;
+        host.Step(2);
+        rb.position += new Vector3(1.5f, 0.8f, 0f);
+        host.Step(1);
+        var end = rb.transform.TransformPoint(new Vector3(-0.5f, 0f, 0f));
+        float gap = Vector3.Distance(end, new Vector3(0f, 5f, 0f));
+        if (projection) Assert.True(gap <= 0.06f, $"still {gap:F3} off the socket");
+        else Assert.True(gap > 0.2f, $"came back {gap:F3} in one step without projection");
+        Assert.True(Mathf.IsFinite(rb.velocity), $"velocity {rb.velocity}");
+    }
+
+    [Fact]
+    public void An_automatic_connected_anchor_reads_where_the_anchor_is_before_the_joint_is_built()
+    {
+        using var host = Stage.Host();
+        var parent = Stage.Body(Stage.Box("Parent", new Vector3(0f, 2f, 0f), Vector3.One), kinematic: true);
+        var child = Stage.Body(Stage.Box("Child", new Vector3(0f, 1f, 0f), Vector3.One));
+        var joint = child.gameObject.AddComponent<CharacterJoint>(j => { j.connectedBody = parent; j.anchor = new Vector3(0f, 0.5f, 0f); });
+        Assert.Equal(new Vector3(0f, -0.5f, 0f), joint.connectedAnchor);
+        host.Step(1);
+        child.position += new Vector3(3f, 0f, 0f);
+        // Once built it keeps the configured point, wherever the bodies go.
+        Assert.Equal(new Vector3(0f, -0.5f, 0f), joint.connectedAnchor);
+    }
+}

@@ -371,33 +371,23 @@ public static class BrainrotBaseScene
     // Characters ---------------------------------------------------------------------------------------------
 
     /// <param name="homeIndex">The base the character owns: it passes that base's door barrier.</param>
-    static GameObject Character(string name, Vector3 at, Quaternion facing, Color shirt, Color skin, int homeIndex, out CharacterActor actor)
+    static GameObject Character(string name, Vector3 at, Quaternion facing, Color shirt, Color skin, int homeIndex, out CharacterRig.Rig rig)
     {
         var go = new GameObject(name);
         go.transform.SetPositionAndRotation(at, facing);
-        actor = go.AddComponent<CharacterActor>(a => a.collisionLayerMask &= ~(1 << DoorLayer(homeIndex)));
-        // Two legs beside the upper body (not under it) so they can stride while the body bobs over them.
-        var trousers = new Color(0.2f, 0.22f, 0.35f);
-        Visual(go.transform, "LegL", PrimitiveType.Capsule, new Vector3(-0.13f, 0.45f, 0f), new Vector3(0.24f, 0.45f, 0.3f), trousers);
-        Visual(go.transform, "LegR", PrimitiveType.Capsule, new Vector3(0.13f, 0.45f, 0f), new Vector3(0.24f, 0.45f, 0.3f), trousers);
-        var body = new GameObject("Body", go.transform);
-        Visual(body.transform, "Torso", PrimitiveType.Capsule, new Vector3(0f, 1.05f, 0f), new Vector3(0.62f, 0.45f, 0.4f), shirt);
-        Visual(body.transform, "Head", PrimitiveType.Sphere, new Vector3(0f, 1.55f, 0f), new Vector3(0.45f), skin);
-        for (int side = -1; side <= 1; side += 2)
-        {
-            Visual(body.transform, "Eye", PrimitiveType.Sphere, new Vector3(side * 0.09f, 1.6f, 0.2f), new Vector3(0.08f), new Color(0.05f, 0.05f, 0.08f));
-            Visual(body.transform, side < 0 ? "ArmL" : "ArmR", PrimitiveType.Capsule, new Vector3(side * 0.42f, 1.0f, 0f), new Vector3(0.16f, 0.35f, 0.16f), shirt);
-        }
-        // Their run is about 6 m/s; a longer stride keeps the legs from churning.
-        go.AddComponent<ProceduralPose>(p => { p.walkSpeed = 6f; p.strideLength = 2.2f; });
+        go.AddComponent<CharacterActor>(a => a.collisionLayerMask &= ~(1 << DoorLayer(homeIndex)));
+        rig = CharacterFigure.Build(go.transform, shirt, skin);
         new GameObject("Shadow", go.transform).AddComponent<BlobShadow>(s => { s.radius = 0.5f; s.opacity = 0.45f; });
         return go;
     }
 
+    /// <summary>Teleported home: popped up and down for a moment, so the jump home reads.</summary>
+    static readonly PlayerHitInfo TeleportHit = new(Vector3.UnitY, 3f, 1f);
+
     static Player BuildPlayer(BaseManager home, int homeIndex)
     {
         var at = home.GetBaseCollectPos() + home.transform.forward * -1f;
-        var go = Character("Player", at, home.transform.rotation, new Color(0.2f, 0.55f, 1f), new Color(1f, 0.85f, 0.7f), homeIndex, out _);
+        var go = Character("Player", at, home.transform.rotation, new Color(0.2f, 0.55f, 1f), new Color(1f, 0.85f, 0.7f), homeIndex, out var rig);
         go.tag = "Player";
         go.AddComponent<CharacterBrain>();
         var states = new GameObject("States", go.transform);
@@ -405,6 +395,7 @@ public static class BrainrotBaseScene
         states.AddComponent<NormalMovement>();
         // Camera-relative steering: the main camera becomes the movement reference.
         go.AddComponent<PlayerCameraAssigner>(a => a.m_stateController = controller);
+        CharacterFigure.AddCombat(go, rig, isPlayer: true);
 
         var reach = new GameObject("Reach", go.transform);
         reach.transform.localPosition = new Vector3(0f, 1f, 0f);
@@ -427,6 +418,9 @@ public static class BrainrotBaseScene
             // Locked doors hide what is behind them from the reach test, as the walls do.
             p.obstacleMask = (1 << WallLayer) | DoorLayersMask;
             p.buySuccessParticle = new[] { sparkle };
+            p.hittable = go.GetComponent<SlapHittable>();
+            p.m_weaponController = go.GetComponent<WeaponController>();
+            p.m_onTeleportHitInfo = TeleportHit;
         });
     }
 
@@ -444,15 +438,22 @@ public static class BrainrotBaseScene
     {
         var at = home.GetBaseCollectPos() + home.transform.forward * -2.5f;
         var shirt = BaseColors[index % BaseColors.Length];
-        var go = Character($"Bot {index}", at, home.transform.rotation, shirt, new Color(0.95f, 0.8f, 0.65f), index, out _);
+        var go = Character($"Bot {index}", at, home.transform.rotation, shirt, new Color(0.95f, 0.8f, 0.65f), index, out var rig);
         go.AddComponent<StandingBot>();
         go.AddComponent<CharacterBrain>(b => { b.isAI = true; b.aiBehaviour = go.GetComponent<StandingBot>(); });
         var states = new GameObject("States", go.transform);
         states.AddComponent<CharacterStateController>(c => c.movementReferenceMode = MovementReferenceMode.World);
         states.AddComponent<NormalMovement>();
+        CharacterFigure.AddCombat(go, rig, isPlayer: false);
         var label = Text3D(go.transform, "Name", "", new Vector3(0f, 2.3f, 0f), 0.5f, Color.White);
         go.AddComponent<FallLimit>();
-        return go.AddComponent<CharacterStatus>(s => { s.m_base = home; s.m_text = label; });
+        return go.AddComponent<CharacterStatus>(s =>
+        {
+            s.m_base = home;
+            s.m_text = label;
+            s.m_weaponController = go.GetComponent<WeaponController>();
+            s.m_onTeleportHitInfo = TeleportHit;
+        });
     }
 
     // HUD ----------------------------------------------------------------------------------------------------
