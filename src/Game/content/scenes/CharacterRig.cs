@@ -144,11 +144,12 @@ public static class CharacterRig
                 Physics.IgnoreCollision(bodies[i].GetComponent<Collider>()!, bodies[k].GetComponent<Collider>()!);
 
         var model = b.Model.gameObject;
-        var animator = model.AddComponent<Animator>();
+        var animator = model.AddComponent<Animator>(a => a.runtimeAnimatorController = SceneParts.CharacterAnimator());
         model.AddComponent<BoneRig>(r => r.bones.AddRange(b.All));
         var pose = model.AddComponent<ProceduralPose>(pp =>
         {
             pp.animator = animator;
+            pp.seatLayer = CarpetMovement.CarpetPoseLayer;
             pp.parts.Add(new PosePart(b.UpperLegL, PoseKind.Leg, -1, pivotAtOrigin: true));
             pp.parts.Add(new PosePart(b.UpperLegR, PoseKind.Leg, 1, pivotAtOrigin: true));
             pp.parts.Add(new PosePart(b.UpperArmL, PoseKind.Arm, -1, pivotAtOrigin: true));

@@ -130,34 +130,14 @@ public static class SceneParts
     // Characters and what they carry -------------------------------------------------------------------------
 
     /// <summary>
-    /// A person of lit primitives on <paramref name="root"/> (its foot at the root): two legs beside the upper body so
-    /// they can stride while the body bobs over them, arms, a head with eyes, and the pose that walks them.
-    /// </summary>
-    public static ProceduralPose FigureModel(Transform root, Color shirt, Color skin, Color trousers)
-    {
-        Visual(root, "LegL", PrimitiveType.Capsule, new Vector3(-0.13f, 0.45f, 0f), new Vector3(0.24f, 0.45f, 0.3f), trousers);
-        Visual(root, "LegR", PrimitiveType.Capsule, new Vector3(0.13f, 0.45f, 0f), new Vector3(0.24f, 0.45f, 0.3f), trousers);
-        var body = new GameObject("Body", root);
-        Visual(body.transform, "Torso", PrimitiveType.Capsule, new Vector3(0f, 1.05f, 0f), new Vector3(0.62f, 0.45f, 0.4f), shirt);
-        Visual(body.transform, "Head", PrimitiveType.Sphere, new Vector3(0f, 1.55f, 0f), new Vector3(0.45f), skin);
-        for (int side = -1; side <= 1; side += 2)
-        {
-            Visual(body.transform, "Eye", PrimitiveType.Sphere, new Vector3(side * 0.09f, 1.6f, 0.2f), new Vector3(0.08f), new Color(0.05f, 0.05f, 0.08f));
-            Visual(body.transform, side < 0 ? "ArmL" : "ArmR", PrimitiveType.Capsule, new Vector3(side * 0.42f, 1.0f, 0f), new Vector3(0.16f, 0.35f, 0.16f), shirt);
-        }
-        // A run is about 6 m/s; a longer stride keeps the legs from churning.
-        return root.gameObject.AddComponent<ProceduralPose>(p => { p.walkSpeed = 6f; p.strideLength = 2.2f; });
-    }
-
-    /// <summary>
-    /// The animator table of a character: the movement parameters its states write and four layers, the fourth
-    /// (index 3) the seated carpet pose. A new table per call, so no scene shares mutable state with another.
+    /// The animator table of a character: the movement parameters its states write and four layers: 1 holding a weapon,
+    /// 2 carrying a brainrot, 3 the seated carpet pose. A new table per call, so no scene shares mutable state with another.
     /// </summary>
     public static AnimatorController CharacterAnimator()
     {
         var c = new AnimatorController { name = "Character" };
-        c.AddLayer("Actions");
-        c.AddLayer("Climb");
+        c.AddLayer("Holding weapon");
+        c.AddLayer("Carrying pose");
         c.AddLayer("Carpet");
         c.AddParameter("Grounded", AnimatorParameterType.Bool).AddParameter("Stable", AnimatorParameterType.Bool);
         foreach (var n in new[] { "VerticalSpeed", "PlanarSpeed", "HorizontalAxis", "VerticalAxis", "Height", "VerticalVelocity" })
@@ -165,7 +145,7 @@ public static class SceneParts
         return c;
     }
 
-    /// <summary>A flying carpet to sit a <see cref="FigureModel"/> on: deep red with a gold border and tassels.</summary>
+    /// <summary>A flying carpet to sit a character figure on: deep red with a gold border and tassels.</summary>
     public static GameObject CarpetModel(Transform parent, Vector3 localPos)
     {
         var root = Group("Carpet", parent, localPos);

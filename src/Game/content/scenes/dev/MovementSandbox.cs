@@ -95,15 +95,14 @@ public static class MovementSandbox
     }
 
     /// <summary>A person who can climb, fly the carpet and wear the jetpack, with the animator its states drive.</summary>
-    static CharacterActor Person(string name, string tag, Vector3 at, Color shirt)
+    static CharacterActor Person(string name, string tag, Vector3 at, Color shirt) => Person(name, tag, at, shirt, out _);
+
+    static CharacterActor Person(string name, string tag, Vector3 at, Color shirt, out CharacterRig.Rig rig)
     {
         var go = new GameObject(name) { tag = tag };
         go.transform.position = at;
         var actor = go.AddComponent<CharacterActor>();
-        var pose = FigureModel(go.transform, shirt, new Color(1f, 0.85f, 0.7f), new Color(0.2f, 0.22f, 0.35f));
-        var animator = go.AddComponent<Animator>(a => a.runtimeAnimatorController = CharacterAnimator());
-        pose.animator = animator;
-        pose.seatLayer = CarpetMovement.CarpetPoseLayer;
+        rig = CharacterFigure.Build(go.transform, shirt, new Color(1f, 0.85f, 0.7f));
         new GameObject("Shadow", go.transform).AddComponent<BlobShadow>(b => { b.radius = 0.5f; b.opacity = 0.45f; });
         return actor;
     }
@@ -123,12 +122,11 @@ public static class MovementSandbox
         AudioRig.Create();
 
         // The player: keyboard and mouse, or the on-screen stick and buttons.
-        var player = Person("Player", "Player", new Vector3(0f, 0.05f, -3f), new Color(0.95f, 0.4f, 0.6f));
+        var player = Person("Player", "Player", new Vector3(0f, 0.05f, -3f), new Color(0.95f, 0.4f, 0.6f), out var playerRig);
         player.gameObject.AddComponent<CharacterBrain>();
         var playerStates = States(player, MovementReferenceMode.External);
         var jetpack = playerStates.gameObject.AddComponent<Jetpack>();
-        var body = player.transform.Find("Body")!;
-        var jetpackModel = JetpackModel(body, new Vector3(0f, 1.1f, -0.32f), jetpack);
+        var jetpackModel = JetpackModel(playerRig.Bones.Chest, new Vector3(0f, 0.2f, -0.3f), jetpack);
         jetpackModel.SetActive(false);
         // Quicker than the course's tuning, so a short flight shows the gauge fall and refill.
         var fuel = player.gameObject.AddComponent<JetpackFuel>(f =>
