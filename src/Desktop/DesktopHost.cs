@@ -60,6 +60,8 @@ internal sealed class DesktopHost : IDisposable
         _audio = new RaylibAudio();
         world.Service<AudioSystem>().Backend = _audio;
         _renderer = new SceneRenderer();
+        // The game asks the fonts whether a language's script can be drawn (its texts fall back to English if not).
+        world.Service<TextCoverage>().Glyphs = _renderer.Fonts;
         _ui = new UiRenderer(_renderer.Fonts);
         _overlay = new Overlay(_renderer, _ui);
         UpdateScreenSize(world);

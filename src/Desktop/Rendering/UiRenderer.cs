@@ -220,15 +220,8 @@ internal sealed unsafe class UiRenderer
 
     void Layout(ReadOnlySpan<char> plain, float size, float maxWidth, bool wrap)
     {
-        var font = _fonts.Font;
         float spacing = _fonts.Spacing(size);
-        for (int i = 0; i < plain.Length; i++)
-        {
-            float s = size * _scale[i];
-            int gi = Raylib.GetGlyphIndex(font, plain[i]);
-            float adv = font.Glyphs[gi].AdvanceX;
-            _adv[i] = (adv > 0 ? adv : font.Recs[gi].Width) * s / font.BaseSize + spacing;
-        }
+        for (int i = 0; i < plain.Length; i++) _adv[i] = _fonts.Advance(plain[i], size * _scale[i]) + spacing;
         UiGeometry.BreakLines(plain, _adv.AsSpan(0, plain.Length), maxWidth, wrap, _lines);
     }
 
