@@ -21,6 +21,10 @@ internal sealed class DesktopHost : IDisposable
     Action<SceneRenderer>? _debugDraw;
     bool _window;
     readonly bool[] _keyScratch = new bool[InputMap.CodeSpace];
+    readonly KeyboardKey[] _pressedKeys = new KeyboardKey[32];
+    SystemButtons? _systemButtons;
+    readonly MissedPresses _missed = new();
+    static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
     int _appliedFps = int.MinValue;
     bool _minimised, _focused = true;
 
@@ -43,6 +47,7 @@ internal sealed class DesktopHost : IDisposable
         _window = true;
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back button, not a quit key
+        _systemButtons = SystemButtons.TryOpen();
 
         var world = new World(new WorldOptions
         {
@@ -179,7 +184,7 @@ internal sealed class DesktopHost : IDisposable
         if (focused != _focused)
         {
             _focused = focused;
-            if (!focused) world.Input.ReleaseAll();
+            if (!focused) { world.Input.ReleaseAll(); _missed.Clear(); }
             world.SetFocus(focused);
         }
     }
@@ -189,7 +194,15 @@ internal sealed class DesktopHost : IDisposable
         var input = world.Input;
         UpdateScreenSize(world);
         input.BeginFrame();
-        InputMap.Poll(input, IsKeyDown, _keyScratch);
+        int pressedKeys = 0;
+        KeyboardKey k;
+        while ((k = (KeyboardKey)Raylib.GetKeyPressed()) != KeyboardKey.Null)
+            if (pressedKeys < _pressedKeys.Length) _pressedKeys[pressedKeys++] = k;
+        InputMap.Poll(input, IsKeyDown, _pressedKeys.AsSpan(0, pressedKeys), _keyScratch);
+        Span<int> systemPresses = stackalloc int[3];
+        _systemButtons?.Read(_focused && Raylib.IsCursorOnScreen(), systemPresses);
+        for (int b = 0; b < 3; b++)
+            if (_missed.Step(b, systemPresses[b], Raylib.IsMouseButtonPressed(Buttons[b]))) input.SetMouseButton(b, true);
         input.SetMouse(Raylib.GetMousePosition(),
             Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right),
             Raylib.IsMouseButtonDown(MouseButton.Middle), Raylib.GetMouseWheelMoveV());
@@ -243,6 +256,7 @@ internal sealed class DesktopHost : IDisposable
     {
         _renderer?.Dispose();
         _audio?.Dispose();
+        _systemButtons?.Dispose();
         if (_window) Raylib.CloseWindow();
         if (_world is not null && World.CurrentOrNull == _world) World.SetCurrent(null);
     }
