@@ -142,10 +142,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r is MeshRenderer mr)
             {
                 var m = mr.sharedMaterial ?? _fallbackMaterial;
-                if (m.transparent || m.color.A < 0.999f)
+                // Faded by the view (standing between the follow camera and the player): drawn see-through.
+                bool faded = mr.viewFade < 0.999f;
+                if (m.transparent || m.color.A < 0.999f || faded)
                     _transparent.Add((mr, Vector3.DistanceSquared(mr.transform.position, _camPos)));
                 else if (!TryBatch(mr, m)) DrawMesh(mr, m);
-                if (mr.outline) _outlined.Add(mr);
+                if (mr.outline && !faded) _outlined.Add(mr);
             }
             else if (r is BlobShadow) anyShadow = true;
         }
@@ -275,7 +277,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float arc = m.HasFloat("_Arc1") ? Mathf.Clamp01(m.GetFloat("_Arc1")) : NoCut;
         if (arc <= 0f) return;
         SetSurface(emission, arc, m.lit ? 1f : 0f);
-        _mat.Maps[(int)MaterialMapIndex.Albedo].Color = Draw.ToRl(m.color);
+        _mat.Maps[(int)MaterialMapIndex.Albedo].Color = Draw.ToRl(r.viewFade < 1f ? m.color with { A = m.color.A * r.viewFade } : m.color);
         Raylib.DrawMesh(mesh, _mat, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
         DrawCalls++;
         DrawnObjects++;

@@ -163,6 +163,17 @@ public abstract class Renderer : Behaviour
     /// <summary>Drawn with an outline (selection, highlights).</summary>
     public bool outline;
     public Color outlineColor = Color.White;
+    float _viewFade = 1f;
+
+    /// <summary>
+    /// Opacity the view lays over the material, 1 for none: the follow camera fades what stands between it and the
+    /// player. Kept off the material, which other renderers may share.
+    /// </summary>
+    public float viewFade
+    {
+        get => _viewFade;
+        set => _viewFade = float.IsFinite(value) ? Mathf.Clamp01(value) : _viewFade;
+    }
 
     /// <summary>This renderer's own material: copied from the shared one on first use, so changes stay local.</summary>
     public Material material
@@ -200,6 +211,40 @@ public class MeshRenderer : Renderer
 {
     public PrimitiveType primitive = PrimitiveType.Cube;
     public Mesh? mesh;
+
+    Vector3[]? _boundsOf;
+    Vector3 _meshCenter, _meshHalf;
+
+    /// <summary>Half the size of each primitive as drawn, around its local origin (a cylinder and a capsule are two tall).</summary>
+    public static Vector3 PrimitiveHalfExtents(PrimitiveType type) => type switch
+    {
+        PrimitiveType.Capsule or PrimitiveType.Cylinder => new Vector3(0.5f, 1f, 0.5f),
+        PrimitiveType.Plane => new Vector3(5f, 0f, 5f),
+        PrimitiveType.Quad => new Vector3(0.5f, 0.5f, 0f),
+        PrimitiveType.Ring => new Vector3(0.5f, 0.1f, 0.5f),
+        _ => new Vector3(0.5f),
+    };
+
+    /// <summary>The drawn shape's box in local space: centre and half extents (a custom mesh's from its vertices).</summary>
+    public (Vector3 Center, Vector3 Half) LocalBounds
+    {
+        get
+        {
+            if (mesh is null) return (Vector3.Zero, PrimitiveHalfExtents(primitive));
+            var v = mesh.vertices;
+            if (!ReferenceEquals(v, _boundsOf))
+            {
+                _boundsOf = v;
+                var min = new Vector3(float.MaxValue);
+                var max = new Vector3(float.MinValue);
+                for (int i = 0; i < v.Length; i++) { min = Vector3.Min(min, v[i]); max = Vector3.Max(max, v[i]); }
+                if (v.Length == 0) min = max = Vector3.Zero;
+                _meshCenter = (min + max) * 0.5f;
+                _meshHalf = (max - min) * 0.5f;
+            }
+            return (_meshCenter, _meshHalf);
+        }
+    }
 }
 
 /// <summary>A label in the world that faces the camera, with an outline so it reads on any background.</summary>
