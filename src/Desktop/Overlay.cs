@@ -39,19 +39,31 @@ internal sealed class Overlay
         _sb.Append(inv, $"frame {avg:0.0} ms (worst {worst:0.0})  {(avg > 0 ? 1000f / avg : 0):0} fps\n");
         _sb.Append(inv, $"draw calls {_renderer.DrawCalls}  drawn {_renderer.DrawnObjects}  ui {_ui.Drawn}  objects {world.ObjectCount}\n");
         _sb.Append(inv, $"debug shapes (F4) {(ShowDebug ? "on" : "off")}");
-        Raylib.DrawRectangle(8, 8, 420, 84, new Raylib_cs.Color(0, 0, 0, 160));
-        int line = 0, start = 0;
-        for (int i = 0; i <= _sb.Length; i++)
+        if (_chars.Length < _sb.Length) _chars = new char[_sb.Length * 2];
+        _sb.CopyTo(0, _chars, 0, _sb.Length);
+        var all = _chars.AsSpan(0, _sb.Length);
+        // The box is sized to the lines as the font measures them, so no figure runs past it.
+        float widest = 0f;
+        int lines = 0;
+        for (var rest = all; ; lines++)
         {
-            if (i < _sb.Length && _sb[i] != '\n') continue;
-            int len = i - start;
-            if (_chars.Length < len) _chars = new char[len * 2];
-            _sb.CopyTo(start, _chars, 0, len);
-            _renderer.Fonts.DrawText(_chars.AsSpan(0, len), new Vector2(16, 14 + line * 24), 20, new Raylib_cs.Color(255, 255, 255, 255));
-            line++;
-            start = i + 1;
+            int nl = rest.IndexOf('\n');
+            widest = MathF.Max(widest, _renderer.Fonts.Measure(nl < 0 ? rest : rest[..nl], FontSize));
+            if (nl < 0) { lines++; break; }
+            rest = rest[(nl + 1)..];
         }
-        _ = width;
+        float boxW = MathF.Min(widest + 2f * Pad, width - 16f), boxH = lines * LineHeight + 2f * Pad - (LineHeight - FontSize);
+        Raylib.DrawRectangleRec(new Rectangle(8, 8, boxW, boxH), new Raylib_cs.Color(0, 0, 0, 170));
+        int line = 0;
+        for (var rest = all; ; line++)
+        {
+            int nl = rest.IndexOf('\n');
+            _renderer.Fonts.DrawText(nl < 0 ? rest : rest[..nl], new Vector2(8 + Pad, 8 + Pad + line * LineHeight), FontSize, new Raylib_cs.Color(255, 255, 255, 255));
+            if (nl < 0) break;
+            rest = rest[(nl + 1)..];
+        }
         _ = height;
     }
+
+    const float FontSize = 20f, LineHeight = 24f, Pad = 8f;
 }
