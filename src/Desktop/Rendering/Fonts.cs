@@ -12,6 +12,10 @@ namespace Desktop.Rendering;
 internal sealed unsafe class FontCache : IDisposable, IGlyphSource
 {
     const int BaseSize = 48;
+    // Space around each glyph in an atlas; the outline atlas grows glyphs by OutlineRadius into it.
+    const int Padding = 4;
+    /// <summary>Outline thickness in atlas pixels: 1/16 of the glyph size, as thick at any size it is drawn.</summary>
+    const int OutlineRadius = 3;
 
     sealed class Atlas
     {
@@ -19,6 +23,8 @@ internal sealed unsafe class FontCache : IDisposable, IGlyphSource
         public bool Unusable;
         public Font Font;
         public bool Owned;
+        /// <summary>The same glyphs grown by the outline radius: an outline in one copy instead of eight.</summary>
+        public Texture2D Outline;
     }
 
     readonly FontChain _chain;
@@ -46,6 +52,8 @@ internal sealed unsafe class FontCache : IDisposable, IGlyphSource
     }
 
     public FontChain Chain => _chain;
+    /// <summary>Glyphs drawn since the counter was last cleared (the scene renderer clears it every frame).</summary>
+    public int GlyphsDrawn { get; set; }
     public bool IsTrueType => _atlases.Length > 0 && _atlases[0] is { Owned: true };
     public int Rebuilds { get; private set; }
 
@@ -85,25 +93,97 @@ internal sealed unsafe class FontCache : IDisposable, IGlyphSource
         var codepoints = new int[face.Glyphs.Count];
         int n = 0;
         foreach (int cp in face.Glyphs) codepoints[n++] = cp;
-        Font f;
-        fixed (byte* data = atlas.Data)
-        fixed (int* cps = codepoints)
-        {
-            sbyte* ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'t', (sbyte)'t', (sbyte)'f', 0 };
-            f = Raylib.LoadFontFromMemory(ext, data, atlas.Data.Length, BaseSize, cps, n);
-        }
-        if (f.Texture.Id == 0 || f.GlyphCount == 0)
+        if (!Load(atlas.Data, codepoints, out var f, out var outline))
         {
             // Keep what the face drew before: a text already on screen must not vanish because a new one came.
             Log.Warn($"Font '{face.Path}': its atlas of {n} glyphs could not be built; keeping the previous one.");
             if (!atlas.Owned) atlas.Unusable = true;
             return;
         }
-        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        if (atlas.Owned) Raylib.UnloadFont(atlas.Font);
+        if (atlas.Owned) Unload(atlas);
         atlas.Font = f;
+        atlas.Outline = outline;
         atlas.Owned = true;
         Rebuilds++;
+    }
+
+    /// <summary>The glyphs of a face in an atlas texture, and a second texture of the same layout with every glyph grown.</summary>
+    static bool Load(byte[] file, int[] codepoints, out Font font, out Texture2D outline)
+    {
+        font = default;
+        outline = default;
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs is null) return false;
+        Rectangle* recs = null;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
+        if (image.Data is null || recs is null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (recs is not null) Raylib.MemFree(recs);
+            if (image.Data is not null) Raylib.UnloadImage(image);
+            return false;
+        }
+        var grown = Raylib.ImageCopy(image);
+        Grow((byte*)image.Data, (byte*)grown.Data, image.Width, image.Height, OutlineRadius);
+        var fill = Raylib.LoadTextureFromImage(image);
+        outline = Raylib.LoadTextureFromImage(grown);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadImage(grown);
+        font = new Font { BaseSize = BaseSize, GlyphCount = codepoints.Length, GlyphPadding = Padding, Texture = fill, Recs = recs, Glyphs = glyphs };
+        if (fill.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            if (outline.Id != 0) Raylib.UnloadTexture(outline);
+            return false;
+        }
+        Raylib.SetTextureFilter(fill, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(outline, TextureFilter.Bilinear);
+        return true;
+    }
+
+    /// <summary>
+    /// Grows the coverage of a grey-and-alpha atlas by a disc of <paramref name="radius"/> pixels with a soft rim
+    /// (<paramref name="to"/> starts as a copy of <paramref name="from"/>). Only covered pixels spread, and the atlas is
+    /// mostly empty, so this is a few milliseconds per rebuild.
+    /// </summary>
+    static void Grow(byte* from, byte* to, int width, int height, int radius)
+    {
+        Span<int> dx = stackalloc int[(2 * radius + 1) * (2 * radius + 1)];
+        Span<int> dy = stackalloc int[dx.Length];
+        Span<float> weight = stackalloc float[dx.Length];
+        int taps = 0;
+        for (int y = -radius; y <= radius; y++)
+            for (int x = -radius; x <= radius; x++)
+            {
+                float w = Math.Clamp(radius + 0.5f - MathF.Sqrt(x * x + y * y), 0f, 1f);
+                if (w <= 0f) continue;
+                dx[taps] = x; dy[taps] = y; weight[taps] = w;
+                taps++;
+            }
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                int a = from[(y * width + x) * 2 + 1];
+                if (a == 0) continue;
+                for (int t = 0; t < taps; t++)
+                {
+                    int px = x + dx[t], py = y + dy[t];
+                    if ((uint)px >= (uint)width || (uint)py >= (uint)height) continue;
+                    byte* d = to + (py * width + px) * 2 + 1;
+                    int v = (int)(a * weight[t]);
+                    if (v > *d) *d = (byte)v;
+                }
+            }
+    }
+
+    static void Unload(Atlas atlas)
+    {
+        Raylib.UnloadFont(atlas.Font);
+        if (atlas.Outline.Id != 0) Raylib.UnloadTexture(atlas.Outline);
+        atlas.Outline = default;
     }
 
     // Glyph lookup -------------------------------------------------------------------------------------------
@@ -174,7 +254,9 @@ internal sealed unsafe class FontCache : IDisposable, IGlyphSource
         return cps.Length > 0 ? w - spacing : 0f;
     }
 
-    public void DrawText(ReadOnlySpan<char> text, Vector2 pos, float size, Raylib_cs.Color color)
+    public void DrawText(ReadOnlySpan<char> text, Vector2 pos, float size, Raylib_cs.Color color) => DrawText(text, pos, size, color, outlines: false);
+
+    void DrawText(ReadOnlySpan<char> text, Vector2 pos, float size, Raylib_cs.Color color, bool outlines)
     {
         var cps = Codepoints(text);
         float spacing = Spacing(size), x = pos.X;
@@ -185,33 +267,43 @@ internal sealed unsafe class FontCache : IDisposable, IGlyphSource
             var font = FontOf(r);
             int gi = r & 0xFFFF;
             float scale = size / font.BaseSize;
-            if (cp != ' ' && cp != '\t') DrawGlyph(font, gi, new Vector2(x, pos.Y), scale, color);
+            if (cp != ' ' && cp != '\t')
+            {
+                var texture = outlines && (r >> 16) >= 2 ? _atlases[(r >> 16) - 2]!.Outline : font.Texture;
+                DrawGlyph(font, texture, gi, new Vector2(x, pos.Y), scale, color);
+                GlyphsDrawn++;
+            }
             float adv = font.Glyphs[gi].AdvanceX;
             x += (adv > 0 ? adv : font.Recs[gi].Width) * scale + spacing;
         }
     }
 
     /// <summary>One glyph from its atlas, placed as the library's own text drawing places it.</summary>
-    static void DrawGlyph(in Font font, int gi, Vector2 pos, float scale, Raylib_cs.Color tint)
+    static void DrawGlyph(in Font font, Texture2D texture, int gi, Vector2 pos, float scale, Raylib_cs.Color tint)
     {
         var rec = font.Recs[gi];
         var g = font.Glyphs[gi];
         float pad = font.GlyphPadding;
         var dst = new Rectangle(pos.X + (g.OffsetX - pad) * scale, pos.Y + (g.OffsetY - pad) * scale, (rec.Width + 2f * pad) * scale, (rec.Height + 2f * pad) * scale);
         var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
-        Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
+        Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0f, tint);
     }
 
-    /// <summary>Text with an outline drawn as offset copies underneath.</summary>
+    /// <summary>
+    /// Text with an outline underneath: from the grown atlases (one copy per glyph, about 1/16 of the size thick), or,
+    /// for the built-in font, eight copies offset by <paramref name="thickness"/>.
+    /// </summary>
     public void DrawOutlined(ReadOnlySpan<char> text, Vector2 pos, float size, Raylib_cs.Color color, Raylib_cs.Color outline, float thickness)
     {
         if (thickness > 0.2f && outline.A > 0)
         {
-            for (int i = 0; i < 8; i++)
-            {
-                float a = i * MathF.PI / 4f;
-                DrawText(text, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * thickness, size, outline);
-            }
+            if (IsTrueType) DrawText(text, pos, size, outline, outlines: true);
+            else
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.PI / 4f;
+                    DrawText(text, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * thickness, size, outline);
+                }
         }
         DrawText(text, pos, size, color);
     }
@@ -220,7 +312,7 @@ internal sealed unsafe class FontCache : IDisposable, IGlyphSource
     {
         for (int i = 0; i < _atlases.Length; i++)
         {
-            if (_atlases[i] is { Owned: true } a) Raylib.UnloadFont(a.Font);
+            if (_atlases[i] is { Owned: true } a) Unload(a);
             _atlases[i] = null;
         }
     }
