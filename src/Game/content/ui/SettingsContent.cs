@@ -158,8 +158,10 @@ public static class SettingsContent
         {
             var b = UIBuild.Button<ButtonEffectLogic>(grid.transform, "Lang_" + DataController.Languages[i], new Vector2(330f, 120f), Track);
             ((Image)b.targetGraphic!).cornerRadius = 24f;
-            var name = UIBuild.Text(b.transform, "Name", LanguageNames[i], 40f);
+            var name = UIBuild.Text(b.transform, "Name", LanguageNames[i], 40f).FitToBox(22f);
             name.color = Ink;
+            name.rectTransform.offsetMin = new Vector2(14f, 6f); // a name saying it has no font is long: it shrinks inside the button
+            name.rectTransform.offsetMax = new Vector2(-14f, -6f);
             var tick = UIBuild.Image(b.transform, "Tick", new Vector2(56f, 56f), On, "check");
             tick.raycastTarget = false;
             tick.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(56f, 56f), new Vector2(-14f, 0f));
