@@ -39,6 +39,22 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(1280, 720, Title);
+        // Opened before any window is closed: its connection also keeps a display server with no other client (a
+        // virtual screen) from resetting while the window is made again below.
+        _systemButtons = SystemButtons.TryOpen();
+        if (Raylib.IsWindowReady() && GraphicsDriver.IsSoftware(out string renderer))
+        {
+            // A software rasteriser pays for every sample: four per pixel cost about a third of each frame there.
+            Log.Info($"Software renderer ({renderer}): drawing without multisampling.");
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            for (int attempt = 0; attempt < 5; attempt++)
+            {
+                Raylib.InitWindow(1280, 720, Title);
+                if (Raylib.IsWindowReady()) break;
+                Thread.Sleep(200);
+            }
+        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("BrainrotParty: the window could not be opened (no usable display or graphics driver).");
@@ -47,7 +63,6 @@ internal sealed class DesktopHost : IDisposable
         _window = true;
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back button, not a quit key
-        _systemButtons = SystemButtons.TryOpen();
 
         var world = new World(new WorldOptions
         {
