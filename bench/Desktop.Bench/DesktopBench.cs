@@ -8,8 +8,9 @@ namespace Bench;
 
 /// <summary>
 /// Frame time of the desktop host on a busy scene (600 lit primitives, 40 world texts, 200 particles, a UI of 60
-/// elements), against a bare Raylib loop drawing the same shapes. Prints medians and their ratio; never fails.
-/// Run under a display: xvfb-run -a dotnet run -c Release --project bench/Desktop.Bench
+/// elements), then on the real base mode (<see cref="BaseModeDrawBench"/>), each against a bare Raylib loop drawing
+/// the same shapes. Prints medians and their ratio; never fails.
+/// Run under a display: xvfb-run -a dotnet run -c Release --project bench/Desktop.Bench [-- --frames N] [--only synthetic|base]
 /// </summary>
 public static class DesktopBench
 {
@@ -17,7 +18,13 @@ public static class DesktopBench
 
     public static int Main(string[] args)
     {
-        int frames = args.Length > 1 && args[0] == "--frames" && int.TryParse(args[1], CultureInfo.InvariantCulture, out int f) ? f : 600;
+        int frames = 600;
+        string only = "";
+        for (int i = 0; i + 1 < args.Length; i += 2)
+        {
+            if (args[i] == "--frames" && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int f) && f >= 60) frames = f;
+            else if (args[i] == "--only") only = args[i + 1];
+        }
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             Console.Error.WriteLine("Desktop bench: no display (run it under xvfb-run -a).");
@@ -28,6 +35,14 @@ public static class DesktopBench
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("Desktop bench: no window."); return 1; }
         Raylib.SetTargetFPS(0);
 
+        if (only != "base") Synthetic(frames);
+        if (only != "synthetic") BaseModeDrawBench.Run(frames, 1280, 720);
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    static void Synthetic(int frames)
+    {
         var world = new World(new WorldOptions { Seed = 7 });
         World.SetCurrent(world);
         world.Input.ScreenWidth = 1280;
@@ -83,8 +98,7 @@ public static class DesktopBench
         Console.WriteLine(string.Format(inv, "        scene pass {0:0.00} ms, UI pass {1:0.00} ms (mean, submitted and flushed), {2:0} bytes allocated per frame", split.Scene, split.Ui, bytesPerFrame));
         Console.WriteLine(string.Format(inv, "  bare  median {0:0.00} ms  p99 {1:0.00} ms  ({2:0} fps)", mb, P99(bareSorted), 1000.0 / mb));
         Console.WriteLine(string.Format(inv, "  ratio ours/bare {0:0.00} (aim: at most 1.30; at least 60 fps)", mo / mb));
-        Raylib.CloseWindow();
-        return 0;
+        World.SetCurrent(null);
     }
 
     static void Warm(Action frame)

@@ -21,6 +21,10 @@ internal sealed class DesktopHost : IDisposable
     Action<SceneRenderer>? _debugDraw;
     bool _window;
     readonly bool[] _keyScratch = new bool[InputMap.CodeSpace];
+    readonly KeyboardKey[] _pressedKeys = new KeyboardKey[32];
+    SystemButtons? _systemButtons;
+    readonly MissedPresses _missed = new();
+    static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
     int _appliedFps = int.MinValue;
     bool _minimised, _focused = true;
 
@@ -56,6 +60,22 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(1280, 720, Title);
         DisplayCheck.Release(ref probe);
+        // Opened before any window is closed: its connection also keeps a display server with no other client (a
+        // virtual screen) from resetting while the window is made again below.
+        _systemButtons = SystemButtons.TryOpen();
+        if (Raylib.IsWindowReady() && GraphicsDriver.IsSoftware(out string renderer))
+        {
+            // A software rasteriser pays for every sample: four per pixel cost about a third of each frame there.
+            Log.Info($"Software renderer ({renderer}): drawing without multisampling.");
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            for (int attempt = 0; attempt < 5; attempt++)
+            {
+                Raylib.InitWindow(1280, 720, Title);
+                if (Raylib.IsWindowReady()) break;
+                Thread.Sleep(200);
+            }
+        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("BrainrotParty: the window could not be opened (no usable display or graphics driver).");
@@ -68,6 +88,8 @@ internal sealed class DesktopHost : IDisposable
         _audio = new RaylibAudio();
         world.Service<AudioSystem>().Backend = _audio;
         _renderer = new SceneRenderer();
+        // The game asks the fonts whether a language's script can be drawn (its texts fall back to English if not).
+        world.Service<TextCoverage>().Glyphs = _renderer.Fonts;
         _ui = new UiRenderer(_renderer.Fonts);
         _overlay = new Overlay(_renderer, _ui);
         UpdateScreenSize(world);
@@ -205,7 +227,7 @@ internal sealed class DesktopHost : IDisposable
         if (focused != _focused)
         {
             _focused = focused;
-            if (!focused) world.Input.ReleaseAll();
+            if (!focused) { world.Input.ReleaseAll(); _missed.Clear(); }
             world.SetFocus(focused);
         }
     }
@@ -215,7 +237,15 @@ internal sealed class DesktopHost : IDisposable
         var input = world.Input;
         UpdateScreenSize(world);
         input.BeginFrame();
-        InputMap.Poll(input, IsKeyDown, _keyScratch);
+        int pressedKeys = 0;
+        KeyboardKey k;
+        while ((k = (KeyboardKey)Raylib.GetKeyPressed()) != KeyboardKey.Null)
+            if (pressedKeys < _pressedKeys.Length) _pressedKeys[pressedKeys++] = k;
+        InputMap.Poll(input, IsKeyDown, _pressedKeys.AsSpan(0, pressedKeys), _keyScratch);
+        Span<int> systemPresses = stackalloc int[3];
+        _systemButtons?.Read(_focused && Raylib.IsCursorOnScreen(), systemPresses);
+        for (int b = 0; b < 3; b++)
+            if (_missed.Step(b, systemPresses[b], Raylib.IsMouseButtonPressed(Buttons[b]))) input.SetMouseButton(b, true);
         input.SetMouse(Raylib.GetMousePosition(),
             Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right),
             Raylib.IsMouseButtonDown(MouseButton.Middle), Raylib.GetMouseWheelMoveV());
@@ -270,6 +300,7 @@ internal sealed class DesktopHost : IDisposable
     {
         _renderer?.Dispose();
         _audio?.Dispose();
+        _systemButtons?.Dispose();
         if (_window) Raylib.CloseWindow();
         if (_world is not null && World.CurrentOrNull == _world) World.SetCurrent(null);
     }

@@ -28,16 +28,30 @@ public static class InputMap
         return list.ToArray();
     }
 
-    /// <summary>
-    /// Several window keys can report one engine key (both Enter keys); it is held while any of them is. The buffer
-    /// must have room for every key code value.
-    /// </summary>
-    public static void Poll(InputState input, Func<KeyboardKey, bool> isDown, bool[] scratch)
+    static readonly Dictionary<KeyboardKey, KeyCode> CodeOf = BuildCodes();
+
+    static Dictionary<KeyboardKey, KeyCode> BuildCodes()
     {
+        var d = new Dictionary<KeyboardKey, KeyCode>();
+        foreach (var (key, code) in Keys) d[key] = code;
+        return d;
+    }
+
+    /// <summary>
+    /// Several window keys can report one engine key (both Enter keys); it is held while any of them is. Keys the
+    /// window saw pressed since the last poll (<paramref name="pressed"/>, its press queue) are reported first, so a key
+    /// pressed and released between two frames still counts as pressed. The buffer must have room for every key code.
+    /// </summary>
+    public static void Poll(InputState input, Func<KeyboardKey, bool> isDown, ReadOnlySpan<KeyboardKey> pressed, bool[] scratch)
+    {
+        for (int i = 0; i < pressed.Length; i++)
+            if (CodeOf.TryGetValue(pressed[i], out var c)) input.SetKey(c, true);
         Array.Clear(scratch);
         foreach (var (key, code) in Keys) if (isDown(key)) scratch[(int)code] = true;
         foreach (var (_, code) in Keys) input.SetKey(code, scratch[(int)code]);
     }
+
+    public static void Poll(InputState input, Func<KeyboardKey, bool> isDown, bool[] scratch) => Poll(input, isDown, default, scratch);
 
     public const int CodeSpace = 512;
 }

@@ -32,12 +32,14 @@ internal sealed class Overlay
     {
         _frameMs[_next] = world.Time.unscaledDeltaTime * 1000f;
         _next = (_next + 1) % _frameMs.Length;
-        if (ShowStats) DrawStats(world);
-        if (ShowTrees) DrawTrees(world, ShowStats ? 100 : 8, width);
+        int below = 8;
+        if (ShowStats) below = DrawStats(world, width) + 12;
+        if (ShowTrees) DrawTrees(world, below, width);
         _ = height;
     }
 
-    void DrawStats(World world)
+    /// <summary>Draws the frame figures; returns the bottom edge of their box.</summary>
+    int DrawStats(World world, int width)
     {
         float avg = 0f, worst = 0f;
         foreach (var f in _frameMs) { avg += f; worst = MathF.Max(worst, f); }
@@ -49,21 +51,28 @@ internal sealed class Overlay
         _sb.Append(inv, $"debug shapes (F4) {(ShowDebug ? "on" : "off")}  trees (F6) {(ShowTrees ? "on" : "off")}");
         if (_chars.Length < _sb.Length) _chars = new char[_sb.Length * 2];
         _sb.CopyTo(0, _chars, 0, _sb.Length);
+        var all = _chars.AsSpan(0, _sb.Length);
+        // The box is sized to the lines as the font measures them, so no figure runs past it.
         float widest = 0f;
-        for (int pass = 0; pass < 2; pass++)
+        int lines = 0;
+        for (var rest = all; ; lines++)
         {
-            if (pass == 1) Raylib.DrawRectangle(8, 8, (int)MathF.Max(420f, widest + 16f), 84, new Raylib_cs.Color(0, 0, 0, 160));
-            int line = 0, start = 0;
-            for (int i = 0; i <= _sb.Length; i++)
-            {
-                if (i < _sb.Length && _chars[i] != '\n') continue;
-                var text = _chars.AsSpan(start, i - start);
-                if (pass == 0) widest = MathF.Max(widest, _renderer.Fonts.Measure(text, 20));
-                else _renderer.Fonts.DrawText(text, new Vector2(16, 14 + line * 24), 20, new Raylib_cs.Color(255, 255, 255, 255));
-                line++;
-                start = i + 1;
-            }
+            int nl = rest.IndexOf('\n');
+            widest = MathF.Max(widest, _renderer.Fonts.Measure(nl < 0 ? rest : rest[..nl], FontSize));
+            if (nl < 0) { lines++; break; }
+            rest = rest[(nl + 1)..];
         }
+        float boxW = MathF.Min(widest + 2f * Pad, width - 16f), boxH = lines * LineHeight + 2f * Pad - (LineHeight - FontSize);
+        Raylib.DrawRectangleRec(new Rectangle(8, 8, boxW, boxH), new Raylib_cs.Color(0, 0, 0, 170));
+        int line = 0;
+        for (var rest = all; ; line++)
+        {
+            int nl = rest.IndexOf('\n');
+            _renderer.Fonts.DrawText(nl < 0 ? rest : rest[..nl], new Vector2(8 + Pad, 8 + Pad + line * LineHeight), FontSize, new Raylib_cs.Color(255, 255, 255, 255));
+            if (nl < 0) break;
+            rest = rest[(nl + 1)..];
+        }
+        return (int)(8 + boxH);
     }
 
     // The tree panel: one line per live tree, "owner: Root > Branch > Leaf", cut in the middle when wider than the window.
@@ -130,4 +139,6 @@ internal sealed class Overlay
         at.X += _renderer.Fonts.Measure("… ", TreeFont) + _renderer.Fonts.Spacing(TreeFont);
         _renderer.Fonts.DrawText(line[lo..], at, TreeFont, color);
     }
+
+    const float FontSize = 20f, LineHeight = 24f, Pad = 8f;
 }

@@ -44,4 +44,20 @@ public class CameraMathTests
         Assert.Equal(1f, top.Y / top.W, 3);
         Assert.Equal(1f, top.X / top.W, 3);
     }
+
+    [Theory]
+    // Camera at the origin looking along +Z, 60 degrees high, square view, 0.3 to 100.
+    [InlineData(0f, 0f, 10f, 0.5f, true)]     // straight ahead
+    [InlineData(0f, 0f, -10f, 0.5f, false)]   // behind
+    [InlineData(0f, 0f, -10f, 10.5f, true)]   // behind but big enough to reach into the view
+    [InlineData(20f, 0f, 10f, 1f, false)]     // far off to the side
+    [InlineData(7f, 0f, 10f, 1.5f, true)]     // straddling the side plane
+    [InlineData(0f, 0f, 150f, 10f, false)]    // beyond the far plane
+    public void Shapes_wholly_outside_the_view_are_turned_away(float x, float y, float z, float radius, bool inside)
+    {
+        var vp = CameraMath.View(Vector3.Zero, Quaternion.Identity) * CameraMath.Perspective(60f, 1f, 0.3f, 100f);
+        Span<Vector4> planes = stackalloc Vector4[6];
+        Frustum.Planes(vp, planes);
+        Assert.Equal(inside, Frustum.SphereInside(planes, new Vector3(x, y, z), radius));
+    }
 }

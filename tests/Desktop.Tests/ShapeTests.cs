@@ -5,18 +5,19 @@ namespace Desktop.Tests;
 
 public class ShapeTests
 {
-    public static TheoryData<PrimitiveType> AllShapes()
+    public static TheoryData<PrimitiveType, int> AllShapes()
     {
-        var data = new TheoryData<PrimitiveType>();
-        foreach (var t in Enum.GetValues<PrimitiveType>()) data.Add(t);
+        var data = new TheoryData<PrimitiveType, int>();
+        foreach (var t in Enum.GetValues<PrimitiveType>())
+            for (int d = 0; d < Shapes.Details; d++) data.Add(t, d);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(AllShapes))]
-    public void Every_face_is_wound_outward_and_agrees_with_its_normals(PrimitiveType type)
+    public void Every_face_is_wound_outward_and_agrees_with_its_normals(PrimitiveType type, int detail)
     {
-        var m = Shapes.Build(type);
+        var m = Shapes.Build(type, detail);
         Assert.True(m.TriangleCount > 0);
         Assert.Equal(m.VertexCount, m.Normals.Count);
         var centre = Vector3.Zero;
@@ -58,6 +59,18 @@ public class ShapeTests
         Assert.InRange(size.Y, y * 0.94f, y + 1e-4f);
         Assert.InRange(size.Z, z * 0.97f, z + 1e-4f);
         Assert.InRange((min + max).Length(), 0f, 0.02f);
+    }
+
+    [Theory]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Capsule)]
+    [InlineData(PrimitiveType.Cylinder)]
+    [InlineData(PrimitiveType.Cone)]
+    [InlineData(PrimitiveType.Ring)]
+    public void Round_shapes_lose_facets_at_each_level_of_detail(PrimitiveType type)
+    {
+        int fine = Shapes.Build(type, Shapes.Fine).TriangleCount, coarse = Shapes.Build(type, Shapes.Coarse).TriangleCount, tiny = Shapes.Build(type, Shapes.Tiny).TriangleCount;
+        Assert.True(fine > coarse && coarse > tiny, $"{type}: {fine}, {coarse}, {tiny} triangles");
     }
 
     [Fact]

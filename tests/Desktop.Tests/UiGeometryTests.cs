@@ -36,6 +36,24 @@ public class UiGeometryTests
         Assert.Equal(50f, lines[1].Width);
     }
 
+    /// <summary>Every character is 10 units wide at size 10 (so as wide as the size); lines are 1.2 sizes tall.</summary>
+    static float Fit(string text, float min, float max, float width, float height)
+    {
+        var adv = new float[text.Length];
+        Array.Fill(adv, 10f);
+        return UiGeometry.FitSize(text, adv, 10f, min, max, width, height, 1.2f, true, new List<TextLine>());
+    }
+
+    [Theory]
+    [InlineData("Race", 20f, 40f, 200f, 60f, 40f)]             // fits as it is
+    [InlineData("Checkpoint", 20f, 40f, 300f, 60f, 30f)]       // one long word: shrinks until it fits whole
+    [InlineData("Gun Race", 20f, 40f, 200f, 100f, 40f)]        // two lines at full size fit the height
+    [InlineData("Gun Course", 20f, 40f, 200f, 100f, 33f)]      // "Course" alone is wider than the box until 33
+    [InlineData("aaaa bbbb cccc", 10f, 40f, 200f, 100f, 28f)]  // three one-word lines: the height allows 27.8
+    [InlineData("Supercalifragilistic", 20f, 40f, 100f, 60f, 20f)] // too wide even at the smallest: the smallest
+    public void Text_fitting_finds_the_largest_size_that_keeps_lines_in_the_box_and_words_whole(string text, float min, float max, float width, float height, float expected) =>
+        Assert.Equal(expected, Fit(text, min, max, width, height), 0);
+
     [Theory]
     [InlineData(FillMethod.Horizontal, FillOrigin.Left, 0f, 0f, 25f, 40f)]
     [InlineData(FillMethod.Horizontal, FillOrigin.Right, 75f, 0f, 25f, 40f)]

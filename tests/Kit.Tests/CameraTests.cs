@@ -154,6 +154,152 @@ public class CameraTests
     }
 }
 
+public class FollowCameraViewTests
+{
+    /// <summary>Turns the wheel by a set number of notches for one frame when asked.</summary>
+    sealed class WheelInput : InputHandler
+    {
+        public float notches;
+        public override bool GetBool(string actionName) => false;
+        public override float GetFloat(string actionName)
+        {
+            if (actionName != ActionNames.Zoom) return 0f;
+            float n = notches;
+            notches = 0f;
+            return n;
+        }
+        public override Vector2 GetVector2(string actionName) => Vector2.Zero;
+    }
+
+    static (Camera3D Cam, WheelInput Wheel, CharacterActor Player) Build(float distance = 6f)
+    {
+        KitWorld.Box(new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f), null, "Ground");
+        var (actor, _) = KitWorld.Character<WalkState>(Vector3.Zero, Vector3.Zero);
+        actor.gameObject.AddComponent<MeshRenderer>(r => r.primitive = PrimitiveType.Capsule);
+        var go = new GameObject("Camera");
+        var wheel = go.AddComponent<WheelInput>();
+        var cam = go.AddComponent<Camera3D>(c =>
+        {
+            c.targetActor = actor;
+            c.inputHandlerSettings.inputHandler = wheel;
+            c.Pitch = 0f;
+            c.distance = distance;
+            c.minDistance = 3f;
+            c.maxDistance = 12f;
+            c.zoomStep = 1f;
+        });
+        return (cam, wheel, actor);
+    }
+
+    static float ViewDistance(Camera3D cam) => Vector3.Distance(cam.transform.position, new Vector3(0f, 1.6f, 0f));
+
+    [Theory]
+    [InlineData(2f, 4f)]    // in by two notches
+    [InlineData(-3f, 9f)]   // out by three
+    [InlineData(10f, 3f)]   // in past the limit: the nearest allowed
+    [InlineData(-20f, 12f)] // out past the limit: the farthest allowed
+    public void The_wheel_zooms_the_follow_distance_within_its_limits(float notches, float expected)
+    {
+        using var host = new HeadlessHost();
+        var (cam, wheel, _) = Build(distance: 6f);
+        host.Step(2);
+        wheel.notches = notches;
+        host.Run(1f);
+        Assert.Equal(expected, cam.ZoomTarget, 3);
+        Assert.True(MathF.Abs(ViewDistance(cam) - expected) < 0.05f, $"camera {ViewDistance(cam)} from the head, wanted {expected}");
+    }
+
+    [Fact]
+    public void The_wheel_over_a_scrolling_list_leaves_the_camera_alone_and_the_default_input_reads_the_wheel()
+    {
+        using var host = new HeadlessHost();
+        _ = EventSystem.current;
+        var handler = new GameObject("Input").AddComponent<DefaultInputHandler>();
+        var canvas = UIBuild.Canvas("UI");
+        var list = UIBuild.Image(canvas.transform, "List", new Vector2(400f, 400f), Color.White);
+        list.gameObject.AddComponent<ScrollRect>();
+        var input = host.World.Input;
+        float Wheel(Vector2 at)
+        {
+            input.BeginFrame();
+            input.SetMouse(at, false, false, false, new Vector2(0f, 1f));
+            input.EndReport();
+            host.Step();
+            return handler.GetFloat(ActionNames.Zoom);
+        }
+        Assert.Equal(1f, Wheel(new Vector2(20f, 20f)));
+        Assert.Equal(0f, Wheel(new Vector2(960f, 540f)));
+    }
+
+    [Fact]
+    public void Backing_into_a_wall_keeps_the_camera_out_of_the_head_and_fades_the_wall()
+    {
+        using var host = new HeadlessHost();
+        var (cam, _, player) = Build(distance: 6f);
+        // A wall 0.7 behind the head: the camera would end up 0.45 from it.
+        var wall = new GameObject("Wall");
+        wall.transform.position = new Vector3(0f, 1.5f, -0.9f);
+        wall.transform.localScale = new Vector3(6f, 3f, 0.4f);
+        wall.AddComponent<BoxCollider>();
+        var wallLook = wall.AddComponent<MeshRenderer>(r => r.primitive = PrimitiveType.Cube);
+        host.Run(0.5f);
+
+        float d = ViewDistance(cam);
+        Assert.True(d >= cam.minCollisionDistance - 0.01f, $"camera {d} from the head (wall 0.7 behind it)");
+        Assert.True(wallLook.viewFade <= cam.occluders.alpha + 0.01f, $"wall fade {wallLook.viewFade}");
+        foreach (var r in player.GetComponentsInChildren<MeshRenderer>()) Assert.Equal(1f, r.viewFade);
+    }
+
+    [Fact]
+    public void A_creature_with_no_collider_in_the_way_fades_and_comes_back_when_it_leaves()
+    {
+        using var host = new HeadlessHost();
+        var (cam, _, _) = Build(distance: 8f);
+        var creature = new GameObject("Creature");
+        creature.transform.position = new Vector3(0f, 1.5f, -4f);
+        var body = new GameObject("Body", creature.transform).AddComponent<MeshRenderer>(r => r.primitive = PrimitiveType.Sphere);
+        body.transform.localScale = new Vector3(2f, 3f, 2f);
+        var aside = new GameObject("Aside").AddComponent<MeshRenderer>(r => r.primitive = PrimitiveType.Cube);
+        aside.transform.position = new Vector3(5f, 1.5f, -4f);
+        host.Run(0.5f);
+
+        Assert.True(body.viewFade < 0.5f, $"creature fade {body.viewFade}");
+        Assert.Equal(1f, aside.viewFade);
+        Assert.True(ViewDistance(cam) > 7.9f, "a shape without a collider does not pull the camera in");
+
+        creature.transform.position = new Vector3(-6f, 1.5f, -4f);
+        host.Run(0.5f);
+        Assert.Equal(1f, body.viewFade);
+        Assert.Equal(0, cam.occluders.FadedCount);
+
+        creature.transform.position = new Vector3(0f, 1.5f, -4f);
+        host.Run(0.5f);
+        cam.enabled = false;
+        Assert.Equal(1f, body.viewFade);
+    }
+
+    public static TheoryData<string, Vector3, Vector3, float, float, bool> SegmentCases => new()
+    {
+        // case, segment from, to, box yaw (degrees), radius, expected
+        { "straight through", new(0f, 0f, -5f), new(0f, 0f, 5f), 0f, 0f, true },
+        { "passes beside", new(2f, 0f, -5f), new(2f, 0f, 5f), 0f, 0f, false },
+        { "ends before it", new(0f, 0f, -5f), new(0f, 0f, -1.5f), 0f, 0f, false },
+        { "grazes within the radius", new(1.2f, 0f, -5f), new(1.2f, 0f, 5f), 0f, 0.3f, true },
+        { "passes a square box's side", new(1.3f, 0f, -5f), new(1.3f, 0f, 5f), 0f, 0f, false },
+        { "hits the corner turned into it", new(1.3f, 0f, -5f), new(1.3f, 0f, 5f), 45f, 0f, true },
+        { "starts inside", new(0f, 0f, 0f), new(0f, 0f, 9f), 0f, 0f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(SegmentCases))]
+    public void Sight_lines_are_tested_against_the_drawn_box_turned_and_scaled(string label, Vector3 from, Vector3 to, float yaw, float radius, bool expected)
+    {
+        // A box two wide, two tall and two deep (a unit cube scaled by two), turned about the vertical.
+        var world = Matrix4x4.CreateScale(2f) * Matrix4x4.CreateFromQuaternion(Rot.Euler(0f, yaw, 0f));
+        Assert.True(expected == Occlusion.SegmentHitsBox(from, to, world, Vector3.Zero, new Vector3(0.5f), radius), label);
+    }
+}
+
 public class OnScreenTests
 {
     [Fact]

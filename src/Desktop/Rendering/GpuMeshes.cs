@@ -11,18 +11,19 @@ internal sealed unsafe class GpuMeshes : IDisposable
     public GpuMeshes()
     {
         var types = Enum.GetValues<Engine.PrimitiveType>();
-        _shapes = new Raylib_cs.Mesh[types.Length * 2];
+        _shapes = new Raylib_cs.Mesh[types.Length * Shapes.Details];
         foreach (var t in types)
-        {
-            _shapes[(int)t * 2] = Upload(Shapes.Build(t));
-            _shapes[(int)t * 2 + 1] = Upload(Shapes.Build(t, coarse: true));
-        }
+            for (int d = 0; d < Shapes.Details; d++) _shapes[Slot(t, d)] = Upload(Shapes.Build(t, d));
     }
 
-    public Raylib_cs.Mesh Shape(Engine.PrimitiveType t, bool coarse = false) => _shapes[(int)t * 2 + (coarse ? 1 : 0)];
+    public Raylib_cs.Mesh Shape(Engine.PrimitiveType t, bool coarse = false) => _shapes[Slot(t, coarse ? Shapes.Coarse : Shapes.Fine)];
 
-    /// <summary>Slot of a shape in a per-shape table of twice the shape count (fine and coarse).</summary>
-    public static int Slot(Engine.PrimitiveType t, bool coarse) => (int)t * 2 + (coarse ? 1 : 0);
+    public Raylib_cs.Mesh Shape(Engine.PrimitiveType t, int detail) => _shapes[Slot(t, detail)];
+
+    /// <summary>Slot of a shape in a per-shape table of <see cref="Shapes.Details"/> times the shape count.</summary>
+    public static int Slot(Engine.PrimitiveType t, int detail) => (int)t * Shapes.Details + detail;
+
+    public static int SlotCount => Enum.GetValues<Engine.PrimitiveType>().Length * Shapes.Details;
 
     /// <summary>A game mesh's GPU copy, made on first use. A mesh edited later must drop its host data to be re-read.</summary>
     public Raylib_cs.Mesh? Custom(Engine.Mesh mesh)

@@ -4,7 +4,7 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// Our lit shader: a directional light with a soft wrap, hemispheric ambient between ground and sky, a faint rim,
-/// emission, linear fog, and a cut-off on the first texture coordinate for ring fills.
+/// emission, linear fog, and a cut-off on the first texture coordinate for ring fills (not in the instanced variant).
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -73,7 +73,9 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec3 fogRange;
         vec4 shade(vec3 pos, vec2 uv, vec3 nrm, vec4 vcol) {
+            #ifndef NO_CUT
             if (uv.x > arcFill) discard;
+            #endif
             vec4 base = colDiffuse * vcol;
             vec3 n = normalize(nrm);
             vec3 toEye = viewPos - pos;
@@ -98,8 +100,11 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    const string Fs330 = "#version 330\nin vec3 fragPos;\nin vec2 fragUv;\nin vec3 fragNormal;\nin vec4 fragColor;\nout vec4 finalColor;\n"
+    const string Fs330Inputs = "in vec3 fragPos;\nin vec2 fragUv;\nin vec3 fragNormal;\nin vec4 fragColor;\nout vec4 finalColor;\n"
         + FsBody + "\nvoid main() { finalColor = shade(fragPos, fragUv, fragNormal, fragColor); }\n";
+    const string Fs330 = "#version 330\n" + Fs330Inputs;
+    // Instances never cut: without a discard the rasteriser may test depth before shading, so hidden surfaces cost little.
+    const string Fs330NoCut = "#version 330\n#define NO_CUT\n" + Fs330Inputs;
 
     const string Vs100 = """
         #version 100
@@ -134,7 +139,7 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>The plain shader, or with <paramref name="instanced"/> the one that draws many copies in one call.</summary>
     public LitShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? Vs330Instanced : Vs330, Fs330);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? Vs330Instanced : Vs330, instanced ? Fs330NoCut : Fs330);
         if (!Valid(Shader) && !instanced)
         {
             Raylib.UnloadShader(Shader);

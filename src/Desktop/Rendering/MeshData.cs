@@ -72,19 +72,25 @@ public sealed class MeshData
 /// <summary>The shapes a mesh renderer can draw, at the engine's unit sizes (a cube of 1, a sphere of diameter 1, ...).</summary>
 public static class Shapes
 {
+    /// <summary>Levels of detail: <see cref="Fine"/> up close, fewer facets as a shape gets smaller on screen.</summary>
+    public const int Fine = 0, Coarse = 1, Tiny = 2, Details = 3;
+
     /// <summary>A shape; <paramref name="coarse"/> gives fewer facets for objects that are small on screen.</summary>
-    public static MeshData Build(PrimitiveType type, bool coarse = false) => type switch
+    public static MeshData Build(PrimitiveType type, bool coarse = false) => Build(type, coarse ? Coarse : Fine);
+
+    /// <summary>A shape at a level of detail (round shapes only; flat ones have one).</summary>
+    public static MeshData Build(PrimitiveType type, int detail) => type switch
     {
         PrimitiveType.Cube => Cube(),
-        PrimitiveType.Sphere => coarse ? Sphere(0.5f, 7, 10) : Sphere(0.5f, 14, 22),
-        PrimitiveType.Capsule => coarse ? Capsule(0.5f, 2f, 3, 10) : Capsule(0.5f, 2f, 7, 22),
-        PrimitiveType.Cylinder => Cylinder(0.5f, 0.5f, 2f, coarse ? 12 : 24),
-        PrimitiveType.Cone => Cylinder(0.5f, 0f, 1f, coarse ? 12 : 24),
+        PrimitiveType.Sphere => detail switch { Fine => Sphere(0.5f, 14, 22), Coarse => Sphere(0.5f, 7, 10), _ => Sphere(0.5f, 4, 6) },
+        PrimitiveType.Capsule => detail switch { Fine => Capsule(0.5f, 2f, 7, 22), Coarse => Capsule(0.5f, 2f, 3, 10), _ => Capsule(0.5f, 2f, 2, 6) },
+        PrimitiveType.Cylinder => Cylinder(0.5f, 0.5f, 2f, detail switch { Fine => 24, Coarse => 12, _ => 8 }),
+        PrimitiveType.Cone => Cylinder(0.5f, 0f, 1f, detail switch { Fine => 24, Coarse => 12, _ => 8 }),
         PrimitiveType.Plane => Plane(),
         PrimitiveType.Quad => Quad(),
         PrimitiveType.Wedge => Wedge(),
         PrimitiveType.Ramp => Ramp(),
-        PrimitiveType.Ring => coarse ? Ring(0.4f, 0.1f, 32, 6) : Ring(0.4f, 0.1f, 48, 10),
+        PrimitiveType.Ring => detail switch { Fine => Ring(0.4f, 0.1f, 48, 10), Coarse => Ring(0.4f, 0.1f, 32, 6), _ => Ring(0.4f, 0.1f, 16, 4) },
         _ => Cube(),
     };
 

@@ -20,8 +20,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly LitShader? _litInstanced;
     readonly LitShader[] _shaders;
     Raylib_cs.Material _matInstanced;
+    // Instance batches: one per shape slot (shape and level of detail) and look: a glow colour of this frame (look 0
+    // none), or the outline hulls (the last look), which draw unlit with their front faces culled.
+    const int MaxLooks = 8, OutlineLook = MaxLooks;
+    readonly int _slots;
     readonly Matrix4x4[][] _batches;
+    // Each instance's squared distance to the camera: batches are drawn nearest first, so the depth test spares the
+    // rasteriser the surfaces behind (a software rasteriser pays for every shaded pixel).
+    readonly float[][] _batchKeys;
     readonly int[] _batchCounts;
+    readonly Vector3[] _lookEmission = new Vector3[MaxLooks];
+    int _looks;
     readonly GpuMeshes _meshes;
     Raylib_cs.Material _mat;
     readonly Texture2D _soft;
@@ -44,12 +53,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     static readonly Comparison<Camera> ByDepth = (a, b) => a.depth.CompareTo(b.depth);
 
     Vector3 _camPos, _camRight, _camUp;
+    // The view's six planes (inward normals, distance in W), for turning away shapes wholly outside it.
+    readonly Vector4[] _planes = new Vector4[6];
     float _pxPerUnit, _height;
     Vector3 _lastEmission = new(-1f);
     float _lastArc = -1f, _lastLitAmount = -1f;
 
     public int DrawCalls { get; private set; }
     public int DrawnObjects { get; private set; }
+    public int LabelsDrawn { get; private set; }
+    /// <summary>Meshes left out this frame because they lie wholly outside the view.</summary>
+    public int Culled { get; private set; }
+    /// <summary>Triangles submitted this frame (meshes, batches and outlines), the software rasteriser's main cost.</summary>
+    public long Triangles { get; private set; }
     /// <summary>The last main camera's view-projection, for labels and debug drawing.</summary>
     public Matrix4x4 ViewProjection { get; private set; }
     public Camera? LastCamera { get; private set; }
@@ -72,10 +88,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         else inst.Dispose();
         _shaders = _litInstanced is null ? new[] { _lit } : new[] { _lit, _litInstanced };
-        int types = Enum.GetValues<PrimitiveType>().Length;
-        _batches = new Matrix4x4[types * 2][];
-        for (int i = 0; i < _batches.Length; i++) _batches[i] = new Matrix4x4[64];
-        _batchCounts = new int[types * 2];
+        _slots = GpuMeshes.SlotCount;
+        _batches = new Matrix4x4[_slots * (MaxLooks + 1)][];
+        _batchKeys = new float[_batches.Length][];
+        for (int i = 0; i < _batches.Length; i++) { _batches[i] = new Matrix4x4[16]; _batchKeys[i] = new float[16]; }
+        _batchCounts = new int[_batches.Length];
         var img = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         _soft = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -87,6 +104,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         DrawnObjects = 0;
+        LabelsDrawn = 0;
+        Culled = 0;
+        Triangles = 0;
+        Fonts.GlyphsDrawn = 0;
         _height = height;
         var reg = world.Service<RenderRegistry>();
         var settings = reg.Settings;
@@ -211,6 +232,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = CameraMath.View(_camPos, t.rotation);
         var proj = CameraMath.Projection(cam, aspect);
         ViewProjection = view * proj;
+        Frustum.Planes(ViewProjection, _planes);
         LastCamera = cam;
         _pxPerUnit = cam.orthographic ? 1e6f : _height / (2f * MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * Mathf.Deg2Rad * 0.5f));
 
@@ -230,6 +252,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _transparent.Clear();
         _outlined.Clear();
+        _looks = 1;
+        _lookEmission[0] = Vector3.Zero;
         bool anyShadow = false;
         var renderers = reg.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -238,11 +262,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!r.isActiveAndEnabled) continue;
             if (r is MeshRenderer mr)
             {
+                if (!InView(mr)) { Culled++; continue; }
                 var m = mr.sharedMaterial ?? _fallbackMaterial;
-                if (m.transparent || m.color.A < 0.999f)
+                // Faded by the view (standing between the follow camera and the player): drawn see-through.
+                bool faded = mr.viewFade < 0.999f;
+                if (m.transparent || m.color.A < 0.999f || faded)
                     _transparent.Add((mr, Vector3.DistanceSquared(mr.transform.position, _camPos)));
                 else if (!TryBatch(mr, m)) DrawMesh(mr, m);
-                if (mr.outline) _outlined.Add(mr);
+                if (mr.outline && !faded && !TryBatchOutline(mr)) _outlined.Add(mr);
             }
             else if (r is BlobShadow) anyShadow = true;
         }
@@ -305,47 +332,115 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
 
+    /// <summary>Whether any of a mesh's drawn box may show: its bounding sphere against the view's planes.</summary>
+    bool InView(MeshRenderer mr)
+    {
+        var (center, half) = mr.LocalBounds;
+        var w = mr.transform.localToWorldMatrix;
+        float sx = new Vector3(w.M11, w.M12, w.M13).Length(), sy = new Vector3(w.M21, w.M22, w.M23).Length(), sz = new Vector3(w.M31, w.M32, w.M33).Length();
+        float radius = new Vector3(half.X * sx, half.Y * sy, half.Z * sz).Length();
+        return Frustum.SphereInside(_planes, Vector3.Transform(center, w), radius);
+    }
+
     /// <summary>
-    /// Plain lit opaque shapes go into one batch per shape, drawn as instances; anything with emission, a fill cut,
-    /// no lighting or a game mesh is drawn on its own.
+    /// Lit opaque shapes go into one batch per shape and glow colour, drawn as instances (a mutation's glow is shared by
+    /// every part of every creature that has it); a fill cut, no lighting, a game mesh or more glow colours in one frame
+    /// than there are looks are drawn on their own.
     /// </summary>
     bool TryBatch(MeshRenderer r, Material m)
     {
-        if (_litInstanced is null || r.mesh is not null || !m.lit || m.emission != Color.Black) return false;
+        if (_litInstanced is null || r.mesh is not null || !m.lit) return false;
         if (m.HasFloat("_Arc1") || m.HasProperty("_EmissionColor")) return false;
+        int look = LookOf(Draw.Rgb(m.emission));
+        if (look < 0) return false;
         var w = r.transform.localToWorldMatrix;
-        int t = GpuMeshes.Slot(r.primitive, Coarse(w));
-        ref var arr = ref _batches[t];
-        if (_batchCounts[t] == arr.Length) Array.Resize(ref arr, arr.Length * 2);
-        w.M14 = m.color.R;
-        w.M24 = m.color.G;
-        w.M34 = m.color.B;
-        arr[_batchCounts[t]++] = Matrix4x4.Transpose(w);
+        Add(_slots * look + GpuMeshes.Slot(r.primitive, Detail(w)), w, m.color);
         DrawnObjects++;
         return true;
     }
 
-    /// <summary>Whether a shape is small enough on screen (under about 90 pixels across) for the coarse mesh.</summary>
-    bool Coarse(in Matrix4x4 w) => IsCoarse(w, _camPos, _pxPerUnit);
+    /// <summary>An outline hull of a shape into the outline batch (a game mesh's outline is drawn on its own).</summary>
+    bool TryBatchOutline(MeshRenderer r)
+    {
+        if (_litInstanced is null || r.mesh is not null) return false;
+        var world = r.transform.localToWorldMatrix;
+        Add(_slots * OutlineLook + GpuMeshes.Slot(r.primitive, Detail(world)), Matrix4x4.CreateScale(OutlineGrowth(r)) * world, r.outlineColor);
+        return true;
+    }
 
-    public static bool IsCoarse(in Matrix4x4 w, Vector3 camPos, float pxPerUnit)
+    /// <summary>How much larger than its shape an outline hull is: a thin fixed rim, relatively more on small shapes.</summary>
+    static float OutlineGrowth(MeshRenderer r)
+    {
+        var scale = r.transform.lossyScale;
+        float size = MathF.Max(0.05f, (MathF.Abs(scale.X) + MathF.Abs(scale.Y) + MathF.Abs(scale.Z)) / 3f);
+        return 1f + Math.Clamp(0.06f / size, 0.02f, 0.25f);
+    }
+
+    int LookOf(Vector3 emission)
+    {
+        for (int i = 0; i < _looks; i++) if (_lookEmission[i] == emission) return i;
+        if (_looks == MaxLooks) return -1;
+        _lookEmission[_looks] = emission;
+        return _looks++;
+    }
+
+    void Add(int batch, Matrix4x4 w, Color color)
+    {
+        ref var arr = ref _batches[batch];
+        ref var keys = ref _batchKeys[batch];
+        if (_batchCounts[batch] == arr.Length) { Array.Resize(ref arr, arr.Length * 2); Array.Resize(ref keys, arr.Length); }
+        keys[_batchCounts[batch]] = Vector3.DistanceSquared(w.Translation, _camPos);
+        // The instance's colour rides in the matrix's unused column; the shader takes it out again.
+        w.M14 = color.R;
+        w.M24 = color.G;
+        w.M34 = color.B;
+        arr[_batchCounts[batch]++] = Matrix4x4.Transpose(w);
+    }
+
+    /// <summary>The level of detail for a shape by its size on screen: coarse under about 90 pixels across, tiny under 28.</summary>
+    int Detail(in Matrix4x4 w) => DetailFor(w, _camPos, _pxPerUnit);
+
+    public static int DetailFor(in Matrix4x4 w, Vector3 camPos, float pxPerUnit)
     {
         float size = MathF.Sqrt(MathF.Max(new Vector3(w.M11, w.M12, w.M13).LengthSquared(),
             MathF.Max(new Vector3(w.M21, w.M22, w.M23).LengthSquared(), new Vector3(w.M31, w.M32, w.M33).LengthSquared())));
-        float dist = Vector3.Distance(w.Translation, camPos);
-        return size * pxPerUnit < 90f * MathF.Max(dist, 0.01f);
+        float px = size * pxPerUnit / MathF.Max(Vector3.Distance(w.Translation, camPos), 0.01f);
+        return px < 28f ? Shapes.Tiny : px < 90f ? Shapes.Coarse : Shapes.Fine;
     }
+
+    /// <summary>Whether a shape is small enough on screen (under about 90 pixels across) for the coarse mesh.</summary>
+    public static bool IsCoarse(in Matrix4x4 w, Vector3 camPos, float pxPerUnit) => DetailFor(w, camPos, pxPerUnit) != Shapes.Fine;
 
     void FlushBatches()
     {
         if (_litInstanced is null) return;
+        var inst = _litInstanced;
         _matInstanced.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)255);
-        for (int t = 0; t < _batchCounts.Length; t++)
+        for (int look = 0; look < _looks; look++)
         {
-            int n = _batchCounts[t];
+            inst.Set(inst.Emission, _lookEmission[look]);
+            FlushLook(look);
+        }
+        Rlgl.SetCullFace(CullCw);
+        inst.Set(inst.Emission, Vector3.Zero);
+        inst.Set(inst.Lit, 0f);
+        FlushLook(OutlineLook);
+        inst.Set(inst.Lit, 1f);
+        Rlgl.SetCullFace(CullCcw);
+    }
+
+    void FlushLook(int look)
+    {
+        for (int slot = 0; slot < _slots; slot++)
+        {
+            int b = _slots * look + slot;
+            int n = _batchCounts[b];
             if (n == 0) continue;
-            Raylib.DrawMeshInstanced(_meshes.Shape((PrimitiveType)(t / 2), coarse: (t & 1) == 1), _matInstanced, _batches[t], n);
-            _batchCounts[t] = 0;
+            var shape = _meshes.Shape((PrimitiveType)(slot / Shapes.Details), slot % Shapes.Details);
+            Array.Sort(_batchKeys[b], _batches[b], 0, n);
+            Raylib.DrawMeshInstanced(shape, _matInstanced, _batches[b], n);
+            Triangles += (long)shape.TriangleCount * n;
+            _batchCounts[b] = 0;
             DrawCalls++;
         }
     }
@@ -365,7 +460,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (_meshes.Custom(r.mesh) is not { } custom) return;
             mesh = custom;
         }
-        else mesh = _meshes.Shape(r.primitive, Coarse(r.transform.localToWorldMatrix));
+        else mesh = _meshes.Shape(r.primitive, Detail(r.transform.localToWorldMatrix));
 
         var emission = Draw.Rgb(m.emission);
         if (m.HasProperty("_EmissionColor")) emission += Draw.Rgb(m.GetColor("_EmissionColor"));
@@ -373,8 +468,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float arc = m.HasFloat("_Arc1") ? Mathf.Clamp01(m.GetFloat("_Arc1")) : NoCut;
         if (arc <= 0f) return;
         SetSurface(emission, arc, m.lit ? 1f : 0f);
-        _mat.Maps[(int)MaterialMapIndex.Albedo].Color = Draw.ToRl(m.color);
+        _mat.Maps[(int)MaterialMapIndex.Albedo].Color = Draw.ToRl(r.viewFade < 1f ? m.color with { A = m.color.A * r.viewFade } : m.color);
         Raylib.DrawMesh(mesh, _mat, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+        Triangles += mesh.TriangleCount;
         DrawCalls++;
         DrawnObjects++;
     }
@@ -388,14 +484,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mr = (MeshRenderer)r;
             Raylib_cs.Mesh mesh;
             if (mr.mesh is not null) { if (_meshes.Custom(mr.mesh) is not { } c) continue; mesh = c; }
-            else mesh = _meshes.Shape(mr.primitive);
+            else mesh = _meshes.Shape(mr.primitive, Detail(mr.transform.localToWorldMatrix));
             var world = mr.transform.localToWorldMatrix;
-            var scale = mr.transform.lossyScale;
-            float size = MathF.Max(0.05f, (MathF.Abs(scale.X) + MathF.Abs(scale.Y) + MathF.Abs(scale.Z)) / 3f);
-            float grow = 1f + Math.Clamp(0.06f / size, 0.02f, 0.25f);
+            float grow = OutlineGrowth(mr);
             SetSurface(Vector3.Zero, NoCut, 0f);
             _mat.Maps[(int)MaterialMapIndex.Albedo].Color = Draw.ToRl(mr.outlineColor);
             Raylib.DrawMesh(mesh, _mat, Matrix4x4.Transpose(Matrix4x4.CreateScale(grow) * world));
+            Triangles += mesh.TriangleCount;
             DrawCalls++;
         }
         Rlgl.SetCullFace(CullCcw);
@@ -578,7 +673,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _labelBoxes.Clear();
         _labelAlpha.Clear();
         _labelPx.Clear();
-        for (int i = 0; i < _texts.Count; i++) { _labelBoxes.Add(default); _labelAlpha.Add(0f); _labelPx.Add(0f); }
+        _labelWidth.Clear();
+        for (int i = 0; i < _texts.Count; i++) { _labelBoxes.Add(default); _labelAlpha.Add(0f); _labelPx.Add(0f); _labelWidth.Add(0f); }
         for (int i = _texts.Count - 1; i >= 0; i--)
         {
             var (wt, s, w) = _texts[i];
@@ -587,6 +683,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             px = MathF.Min(px, 160f);
             float labelWidth = MeasureLabel(wt, px);
             var box = new Vector4(s.X - labelWidth * 0.5f, s.Y - px * 0.5f, s.X + labelWidth * 0.5f, s.Y + px * 0.5f);
+            // Wholly off the screen: nothing to draw (labels of bases to the sides are many).
+            if (box.Z < 0f || box.X > width || box.W < 0f || box.Y > height) continue;
             float alpha = 1f;
             for (int k = i + 1; k < _texts.Count; k++)
             {
@@ -596,18 +694,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _labelBoxes[i] = box;
             _labelAlpha[i] = alpha;
             _labelPx[i] = px;
+            _labelWidth[i] = labelWidth;
         }
         for (int i = 0; i < _texts.Count; i++)
         {
             if (_labelAlpha[i] <= 0f) continue;
             var (wt, s, _) = _texts[i];
-            DrawLabel(wt, s, _labelPx[i], _labelAlpha[i]);
+            DrawLabel(wt, s, _labelPx[i], _labelWidth[i], _labelAlpha[i]);
         }
     }
 
     readonly List<Vector4> _labelBoxes = new();
     readonly List<float> _labelAlpha = new();
     readonly List<float> _labelPx = new();
+    readonly List<float> _labelWidth = new();
 
     float MeasureLabel(WorldText wt, float px)
     {
@@ -620,15 +720,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return total;
     }
 
-    void DrawLabel(WorldText wt, Vector2 centre, float px, float alpha)
+    void DrawLabel(WorldText wt, Vector2 centre, float px, float total, float alpha)
     {
         Fonts.Request(wt.text);
         _rich.Parse(wt.text, wt.richText);
         var plain = _rich.Plain;
         Span<char> buf = plain.Length <= 512 ? stackalloc char[plain.Length] : new char[plain.Length];
         plain.CopyTo(0, buf, plain.Length);
-        float total = 0f;
-        foreach (var run in _rich.Runs) total += Fonts.Measure(buf.Slice(run.Start, run.Length), px * run.Size);
         var pos = new Vector2(centre.X - total * 0.5f, centre.Y - px * 0.5f);
         var outline = Draw.ToRl(wt.outlineTextColor, alpha);
         float thick = MathF.Max(1f, px * 0.07f);
@@ -643,6 +741,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             pos.X += Fonts.Measure(slice, size);
         }
         DrawnObjects++;
+        LabelsDrawn++;
     }
 
     public void Dispose()

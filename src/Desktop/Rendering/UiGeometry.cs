@@ -50,6 +50,46 @@ public static class UiGeometry
         lines.Add(new TextLine(start, text.Length - start, width));
     }
 
+    /// <summary>
+    /// The largest size between <paramref name="min"/> and <paramref name="max"/> at which a text fits a box: its lines
+    /// (broken at blanks when wrapping) fit the height at <paramref name="lineSpacing"/> times the size, every line
+    /// fits the width and no word is split across lines. Advances are given at <paramref name="reference"/> size;
+    /// widths grow in proportion to the size. When even the smallest size does not fit, the smallest is the answer.
+    /// </summary>
+    public static float FitSize(ReadOnlySpan<char> text, ReadOnlySpan<float> advances, float reference, float min, float max,
+        float width, float height, float lineSpacing, bool wrap, List<TextLine> lines)
+    {
+        if (reference <= 0f || max <= min) return MathF.Max(min, 0f);
+        if (Fits(text, advances, reference, max, width, height, lineSpacing, wrap, lines)) return max;
+        if (!Fits(text, advances, reference, min, width, height, lineSpacing, wrap, lines)) return min;
+        float lo = min, hi = max;
+        // Half a pixel is as fine as a size can be seen; ten halvings get there from any sensible range.
+        for (int i = 0; i < 10 && hi - lo > 0.25f; i++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            if (Fits(text, advances, reference, mid, width, height, lineSpacing, wrap, lines)) lo = mid;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    static bool Fits(ReadOnlySpan<char> text, ReadOnlySpan<float> advances, float reference, float size,
+        float width, float height, float lineSpacing, bool wrap, List<TextLine> lines)
+    {
+        float k = size / reference;
+        BreakLines(text, advances, width / k, wrap, lines);
+        if (lines.Count * size * lineSpacing > height + 0.5f) return false;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var l = lines[i];
+            if (l.Width * k > width + 0.5f) return false;
+            int end = l.Start + l.Length;
+            // A line that stops inside a word split it (a wrap at a blank drops the blank, a newline is its own end).
+            if (end < text.Length && end > l.Start && text[end] != ' ' && text[end] != '\n' && text[end - 1] != ' ') return false;
+        }
+        return true;
+    }
+
     /// <summary>The part of a screen rectangle (y down) a horizontal or vertical fill shows.</summary>
     public static Rect LinearFill(Rect r, FillMethod method, int origin, float amount)
     {

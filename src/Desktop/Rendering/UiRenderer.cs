@@ -184,22 +184,10 @@ internal sealed unsafe class UiRenderer
         foreach (var run in _rich.Runs)
             for (int k = run.Start; k < run.Start + run.Length; k++) _scale[k] = run.Size;
 
-        float size = t.fontSize * scale;
-        if (t.enableAutoSizing)
-        {
-            // The largest size between the bounds at which the text fits its box.
-            float hi = t.fontSizeMax * scale, lo = t.fontSizeMin * scale;
-            size = hi;
-            for (int step = 0; step < 12 && size > lo; step++)
-            {
-                Layout(plain, size, r.width, t.wordWrap);
-                if (_lines.Count * size * 1.2f <= r.height + 0.5f && MaxWidth() <= r.width + 0.5f) break;
-                size = MathF.Max(lo, size * 0.9f);
-            }
-        }
+        float size = t.enableAutoSizing ? FittedSize(t, src, plain, r, scale) : t.fontSize * scale;
         if (size < 2f) return;
         Layout(plain, size, r.width, t.wordWrap);
-        float lineH = size * 1.2f;
+        float lineH = size * LineSpacing;
 
         int visible = _lines.Count;
         bool ellipsis = false;
@@ -230,25 +218,39 @@ internal sealed unsafe class UiRenderer
         }
     }
 
-    void Layout(ReadOnlySpan<char> plain, float size, float maxWidth, bool wrap)
+    struct Fit
     {
-        var font = _fonts.Font;
-        float spacing = _fonts.Spacing(size);
-        for (int i = 0; i < plain.Length; i++)
-        {
-            float s = size * _scale[i];
-            int gi = Raylib.GetGlyphIndex(font, plain[i]);
-            float adv = font.Glyphs[gi].AdvanceX;
-            _adv[i] = (adv > 0 ? adv : font.Recs[gi].Width) * s / font.BaseSize + spacing;
-        }
-        UiGeometry.BreakLines(plain, _adv.AsSpan(0, plain.Length), maxWidth, wrap, _lines);
+        public string Text;
+        public float Width, Height, Scale, Min, Max, Size;
+        public int Rebuilds;
     }
 
-    float MaxWidth()
+    // Sizes found for auto-sized texts, kept while the text, its box and the font stay the same: the search lays the
+    // text out a dozen times, too dear for every frame.
+    readonly Dictionary<Text, Fit> _fits = new();
+
+    float FittedSize(Text t, string src, ReadOnlySpan<char> plain, Rect r, float scale)
     {
-        float w = 0f;
-        foreach (var l in _lines) w = MathF.Max(w, l.Width);
-        return w;
+        float lo = t.fontSizeMin * scale, hi = t.fontSizeMax * scale;
+        if (_fits.TryGetValue(t, out var f) && ReferenceEquals(f.Text, src) && f.Width == r.width && f.Height == r.height
+            && f.Scale == scale && f.Min == lo && f.Max == hi && f.Rebuilds == _fonts.Rebuilds)
+            return f.Size;
+        // Glyph widths grow in proportion to the size, so one layout's advances serve every size tried.
+        const float Reference = 100f;
+        Layout(plain, Reference, float.MaxValue, false);
+        float size = UiGeometry.FitSize(plain, _adv.AsSpan(0, plain.Length), Reference, lo, hi, r.width, r.height, LineSpacing, t.wordWrap, _lines);
+        if (_fits.Count > 4096) _fits.Clear(); // texts of unloaded scenes
+        _fits[t] = new Fit { Text = src, Width = r.width, Height = r.height, Scale = scale, Min = lo, Max = hi, Size = size, Rebuilds = _fonts.Rebuilds };
+        return size;
+    }
+
+    const float LineSpacing = 1.2f;
+
+    void Layout(ReadOnlySpan<char> plain, float size, float maxWidth, bool wrap)
+    {
+        float spacing = _fonts.Spacing(size);
+        for (int i = 0; i < plain.Length; i++) _adv[i] = _fonts.Advance(plain[i], size * _scale[i]) + spacing;
+        UiGeometry.BreakLines(plain, _adv.AsSpan(0, plain.Length), maxWidth, wrap, _lines);
     }
 
     void DrawLine(ReadOnlySpan<char> plain, TextLine line, float x, float y, float size, Raylib_cs.Color baseCol, float alpha, bool bold, float now)

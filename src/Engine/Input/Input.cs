@@ -18,16 +18,24 @@ public enum KeyCode
 /// Input of one frame as the host reported it. Screen positions are pixels with the origin at the top left and y
 /// growing downward. Axes: "Horizontal" and "Vertical" (keys, -1..1), "Mouse X" and "Mouse Y" (pointer motion this
 /// frame in pixels scaled by 0.1, y up), "Mouse ScrollWheel". Controls on screen may set virtual axes and buttons.
+/// A key, button or virtual button pressed and released within one report (a quick tap between two frames) still
+/// counts: it is down and held for that frame, and its release is reported with the next frame.
 /// </summary>
 public sealed class InputState
 {
-    readonly HashSet<KeyCode> _held = new(), _down = new(), _up = new();
-    readonly bool[] _mouseHeld = new bool[3], _mouseDown = new bool[3], _mouseUp = new bool[3];
+    readonly HashSet<KeyCode> _held = new(), _down = new(), _up = new(), _releaseNext = new();
+    readonly bool[] _mouseHeld = new bool[3], _mouseDown = new bool[3], _mouseUp = new bool[3], _mouseReleaseNext = new bool[3];
+    // Pressed since the report began (cleared by EndReport): a release of one of these is held back to the next frame.
+    // Tracked apart from the down edges, which stay for the whole frame, so a release reported later is not held back.
+    readonly HashSet<KeyCode> _pressedInReport = new();
+    readonly bool[] _mousePressedInReport = new bool[3];
     readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
     readonly Dictionary<string, bool> _buttons = new(StringComparer.Ordinal);
     readonly HashSet<string> _buttonDown = new(StringComparer.Ordinal), _buttonUp = new(StringComparer.Ordinal);
     readonly HashSet<string> _virtualHeld = new(StringComparer.Ordinal);
+    // Virtual buttons pressed since the last report, so a press released before it still reads as one frame held.
+    readonly HashSet<string> _virtualPressed = new(StringComparer.Ordinal);
     readonly List<string> _scratch = new();
 
     public Vector2 mousePosition { get; private set; }
@@ -53,22 +61,38 @@ public sealed class InputState
         ["Cancel"] = new[] { KeyCode.Escape },
     };
 
-    /// <summary>Host: begins a frame's report. Clears edges.</summary>
+    /// <summary>Host: begins a frame's report. Clears edges; releases held back from the last report happen now.</summary>
     public void BeginFrame()
     {
         _down.Clear();
         _up.Clear();
         Array.Clear(_mouseDown);
         Array.Clear(_mouseUp);
+        foreach (var k in _releaseNext)
+            if (_held.Remove(k)) _up.Add(k);
+        _releaseNext.Clear();
+        for (int i = 0; i < 3; i++)
+        {
+            if (!_mouseReleaseNext[i]) continue;
+            _mouseReleaseNext[i] = false;
+            if (_mouseHeld[i]) _mouseUp[i] = true;
+            _mouseHeld[i] = false;
+        }
         mouseScrollDelta = Vector2.Zero;
         mouseDelta = Vector2.Zero;
         inputString = "";
     }
 
+    /// <summary>Host: a key's state, or a press or release as it happened; several calls in one report are fine.</summary>
     public void SetKey(KeyCode key, bool held)
     {
-        if (held && _held.Add(key)) { _down.Add(key); Activity(); }
-        else if (!held && _held.Remove(key)) _up.Add(key);
+        if (held)
+        {
+            _releaseNext.Remove(key);
+            if (_held.Add(key)) { _down.Add(key); _pressedInReport.Add(key); Activity(); }
+        }
+        else if (_pressedInReport.Contains(key)) _releaseNext.Add(key); // pressed in this very report: held for this frame
+        else if (_held.Remove(key)) _up.Add(key);
     }
 
     public void SetMouse(Vector2 position, bool left, bool right, bool middle, Vector2 scroll)
@@ -83,11 +107,20 @@ public sealed class InputState
         SetMouseButton(2, middle);
     }
 
-    void SetMouseButton(int i, bool held)
+    /// <summary>Host: a mouse button's state (0 left, 1 right, 2 middle), or a press or release as it happened.</summary>
+    public void SetMouseButton(int i, bool held)
     {
-        if (held && !_mouseHeld[i]) { _mouseDown[i] = true; Activity(); }
-        if (!held && _mouseHeld[i]) _mouseUp[i] = true;
-        _mouseHeld[i] = held;
+        if (held)
+        {
+            _mouseReleaseNext[i] = false;
+            if (!_mouseHeld[i]) { _mouseDown[i] = true; _mousePressedInReport[i] = true; Activity(); }
+            _mouseHeld[i] = true;
+            return;
+        }
+        if (!_mouseHeld[i]) return;
+        if (_mousePressedInReport[i]) { _mouseReleaseNext[i] = true; return; } // pressed in this very report: held for this frame
+        _mouseUp[i] = true;
+        _mouseHeld[i] = false;
     }
 
     public void AddText(string typed)
@@ -112,25 +145,31 @@ public sealed class InputState
         _buttonUp.Clear();
         foreach (var (name, keys) in ButtonKeys)
         {
-            bool now = _virtualHeld.Contains(name);
-            foreach (var k in keys) now |= _held.Contains(k);
+            bool pressed = _virtualPressed.Contains(name);
+            bool now = pressed || _virtualHeld.Contains(name);
+            foreach (var k in keys) { now |= _held.Contains(k); pressed |= _down.Contains(k); }
             _buttons.TryGetValue(name, out bool was);
-            if (now && !was) _buttonDown.Add(name);
+            // A new press counts even when the last one's release came in the same report (two quick taps).
+            if (now && (!was || pressed)) _buttonDown.Add(name);
             if (!now && was) _buttonUp.Add(name);
             _buttons[name] = now;
         }
         _scratch.Clear();
         foreach (var name in _virtualHeld) if (!ButtonKeys.ContainsKey(name)) _scratch.Add(name);
+        foreach (var name in _virtualPressed) if (!ButtonKeys.ContainsKey(name) && !_virtualHeld.Contains(name)) _scratch.Add(name);
         foreach (var name in _scratch)
         {
             _buttons.TryGetValue(name, out bool was);
-            if (!was) _buttonDown.Add(name);
+            if (!was || _virtualPressed.Contains(name)) _buttonDown.Add(name);
             _buttons[name] = true;
         }
         _scratch.Clear();
         foreach (var (name, held) in _buttons)
-            if (held && !ButtonKeys.ContainsKey(name) && !_virtualHeld.Contains(name)) _scratch.Add(name);
+            if (held && !ButtonKeys.ContainsKey(name) && !_virtualHeld.Contains(name) && !_virtualPressed.Contains(name)) _scratch.Add(name);
         foreach (var name in _scratch) { _buttons[name] = false; _buttonUp.Add(name); }
+        _virtualPressed.Clear();
+        _pressedInReport.Clear();
+        Array.Clear(_mousePressedInReport);
     }
 
     void Activity()
@@ -148,7 +187,7 @@ public sealed class InputState
     /// <summary>On-screen controls: hold or release a named button; takes effect at the next report.</summary>
     public void SetVirtualButton(string name, bool held)
     {
-        if (held) { _virtualHeld.Add(name); Activity(); } else _virtualHeld.Remove(name);
+        if (held) { if (_virtualHeld.Add(name)) _virtualPressed.Add(name); Activity(); } else _virtualHeld.Remove(name);
     }
 
     public bool GetKey(KeyCode k) => _held.Contains(k);
@@ -178,8 +217,10 @@ public sealed class InputState
     {
         foreach (var k in _held) _up.Add(k);
         _held.Clear();
-        for (int i = 0; i < 3; i++) { if (_mouseHeld[i]) _mouseUp[i] = true; _mouseHeld[i] = false; }
+        _releaseNext.Clear();
+        for (int i = 0; i < 3; i++) { if (_mouseHeld[i]) _mouseUp[i] = true; _mouseHeld[i] = false; _mouseReleaseNext[i] = false; }
         _virtualHeld.Clear();
+        _virtualPressed.Clear();
         _virtualAxes.Clear();
     }
 }

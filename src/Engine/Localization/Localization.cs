@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// The world's text tables, one per language, and the current language. A missing entry falls back to the English
-/// text, then to the key itself, so a gap in a table shows something readable and never throws.
+/// text, then to the key itself, so a gap in a table shows something readable and never throws. A language whose
+/// script the host cannot draw (<see cref="TextCoverage"/>) stays the chosen one, but its texts are read in English.
 /// </summary>
 public sealed class LocalizationService : IWorldService
 {
@@ -10,12 +11,22 @@ public sealed class LocalizationService : IWorldService
 
     readonly Dictionary<string, Dictionary<string, string>> _tables = new(StringComparer.Ordinal);
     readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    readonly Dictionary<string, bool> _drawable = new(StringComparer.Ordinal);
     string _language = DefaultLanguage;
+    TextCoverage _coverage = null!;
 
     /// <summary>Raised with the new language name when it changes, and by <see cref="RefreshAll"/>.</summary>
     public event Action<string>? LanguageChanged;
 
-    public void Attach(World world) { }
+    public void Attach(World world)
+    {
+        _coverage = world.Service<TextCoverage>();
+        _coverage.Changed += () =>
+        {
+            _drawable.Clear();
+            RefreshAll();
+        };
+    }
 
     public string CurrentLanguage
     {
@@ -36,21 +47,40 @@ public sealed class LocalizationService : IWorldService
     {
         if (!_tables.TryGetValue(language, out var table)) _tables[language] = table = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (k, v) in entries) table[k] = v;
+        _drawable.Remove(language);
         if (language == _language) RefreshAll();
+    }
+
+    /// <summary>The language texts are read in: the current one, or English when the host cannot draw its script.</summary>
+    public string ShownLanguage => CanShow(_language) ? _language : DefaultLanguage;
+
+    /// <summary>Whether the host can draw every letter of <paramref name="language"/>'s table (asked once per language).</summary>
+    public bool CanShow(string language)
+    {
+        if (language == DefaultLanguage) return true;
+        if (_drawable.TryGetValue(language, out bool ok)) return ok;
+        ok = true;
+        if (_tables.TryGetValue(language, out var table))
+            foreach (var text in table.Values)
+                if (!_coverage.CanDraw(text)) { ok = false; break; }
+        _drawable[language] = ok;
+        if (!ok) Log.Warn($"No font here draws the script of {language}; its texts show in {DefaultLanguage}.");
+        return ok;
     }
 
     public bool HasLanguage(string language) => _tables.ContainsKey(language);
 
-    public bool Has(string key) => Find(_language, key) is not null;
+    public bool Has(string key) => Find(ShownLanguage, key) is not null;
 
     /// <summary>The current language's text for <paramref name="key"/>, else the English text, else the key.</summary>
     public string Get(string key)
     {
         if (key is null) return "";
-        var text = Find(_language, key) ?? Find(DefaultLanguage, key);
+        string shown = ShownLanguage;
+        var text = Find(shown, key) ?? Find(DefaultLanguage, key);
         if (text is not null) return text;
         // Logged once per key: a text shown every frame would flood the log.
-        if (_reportedMissing.Add(key)) Log.Warn($"No text for key '{key}' in {_language} or {DefaultLanguage}.");
+        if (_reportedMissing.Add(key)) Log.Warn($"No text for key '{key}' in {shown} or {DefaultLanguage}.");
         return key;
     }
 
@@ -71,6 +101,7 @@ public static class Localization
     public static string Get(string key) => S.Get(key);
     public static bool Has(string key) => S.Has(key);
     public static bool HasLanguage(string language) => S.HasLanguage(language);
+    public static bool CanShow(string language) => S.CanShow(language);
     public static void RefreshAll() => S.RefreshAll();
 
     public static event Action<string>? LanguageChanged

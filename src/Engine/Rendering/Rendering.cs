@@ -226,6 +226,17 @@ public abstract class Renderer : Behaviour
     /// <summary>Drawn with an outline (selection, highlights).</summary>
     public bool outline;
     public Color outlineColor = Color.White;
+    float _viewFade = 1f;
+
+    /// <summary>
+    /// Opacity the view lays over the material, 1 for none: the follow camera fades what stands between it and the
+    /// player. Kept off the material, which other renderers may share.
+    /// </summary>
+    public float viewFade
+    {
+        get => _viewFade;
+        set => _viewFade = float.IsFinite(value) ? Mathf.Clamp01(value) : _viewFade;
+    }
 
     /// <summary>This renderer's own material: copied from the shared one on first use, so changes stay local.</summary>
     public Material material
@@ -357,12 +368,12 @@ public class MeshRenderer : Renderer
                 var b = mesh.bounds;
                 return ToWorld(transform.localToWorldMatrix, b.center, b.extents);
             }
-            return ToWorld(transform.localToWorldMatrix, Vector3.Zero, PrimitiveExtents(primitive));
+            return ToWorld(transform.localToWorldMatrix, Vector3.Zero, PrimitiveHalfExtents(primitive));
         }
     }
 
-    /// <summary>Half sizes of the shapes at the engine's unit sizes (the desktop builds them to these).</summary>
-    internal static Vector3 PrimitiveExtents(PrimitiveType p) => p switch
+    /// <summary>Half the size of each primitive as drawn, around its local origin (a cylinder and a capsule are two tall).</summary>
+    public static Vector3 PrimitiveHalfExtents(PrimitiveType p) => p switch
     {
         PrimitiveType.Capsule or PrimitiveType.Cylinder => new Vector3(0.5f, 1f, 0.5f),
         PrimitiveType.Plane => new Vector3(5f, 0f, 5f),
@@ -370,6 +381,17 @@ public class MeshRenderer : Renderer
         PrimitiveType.Ring => new Vector3(0.5f, 0.1f, 0.5f),
         _ => new Vector3(0.5f),
     };
+
+    /// <summary>The drawn shape's box in local space: centre and half extents (a custom mesh's from its vertices).</summary>
+    public (Vector3 Center, Vector3 Half) LocalBounds
+    {
+        get
+        {
+            if (mesh is null) return (Vector3.Zero, PrimitiveHalfExtents(primitive));
+            var b = mesh.bounds;
+            return (b.center, b.extents);
+        }
+    }
 }
 
 /// <summary>A label in the world that faces the camera, with an outline so it reads on any background.</summary>

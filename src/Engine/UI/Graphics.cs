@@ -82,7 +82,8 @@ public enum TextOverflow { Overflow, Truncate, Ellipsis }
 /// <summary>
 /// A text box. Rich-text tags ("&lt;color=red&gt;", "&lt;b&gt;", custom animation tags) are kept in <see cref="text"/>
 /// untouched; <see cref="PlainText"/> gives the text with tags removed for a drawer that does not read them.
-/// Auto-size asks the drawer to fit the font between the min and max sizes.
+/// Auto-size asks the drawer for the largest size between the min and max at which the text fits its box
+/// (<see cref="FitToBox"/> sets it up from the text's own size).
 /// </summary>
 public class Text : Graphic, ITextTarget
 {
@@ -109,6 +110,19 @@ public class Text : Graphic, ITextTarget
             _text = value;
             _plain = null;
         }
+    }
+
+    /// <summary>
+    /// Fits the text to its box in any language: drawn at its own size where it fits, else shrunk as far as
+    /// <paramref name="minSize"/>, wrapping at blanks and never splitting a word while a smaller size avoids it.
+    /// </summary>
+    public Text FitToBox(float minSize)
+    {
+        enableAutoSizing = true;
+        wordWrap = true;
+        fontSizeMax = fontSize;
+        fontSizeMin = MathF.Min(minSize, fontSize);
+        return this;
     }
 
     public bool bold

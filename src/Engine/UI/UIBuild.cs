@@ -71,7 +71,8 @@ public static class UIBuild
         where T : Button, new()
     {
         var bg = Image(parent, name, size, color);
-        if (label is not null) Text(bg.transform, "Label", label, MathF.Min(48f, size.Y * 0.5f));
+        // A label shrinks to fit where a translation is longer than the button.
+        if (label is not null) Text(bg.transform, "Label", label, MathF.Min(48f, size.Y * 0.5f)).FitToBox(MathF.Min(48f, size.Y * 0.5f) * 0.6f);
         var button = bg.gameObject.AddComponent<T>(b => b.targetGraphic = bg);
         if (onClick is not null) button.onClick.AddListener(onClick);
         return button;

@@ -4,8 +4,10 @@ using Engine;
 namespace Kit;
 
 /// <summary>
-/// Follow camera: orbits a character's head by yaw and pitch from the "Camera" input, pulls in when a wall is behind it,
-/// and can steer itself toward an aim target.
+/// Follow camera: orbits a character's head by yaw and pitch from the "Camera" input, zooms with the "Zoom" input
+/// between <see cref="minDistance"/> and <see cref="maxDistance"/>, pulls in when a wall is behind it (never nearer
+/// than <see cref="minCollisionDistance"/>), fades whatever then stands between it and the character, and can steer
+/// itself toward an aim target.
 /// </summary>
 public class Camera3D : Behaviour
 {
@@ -35,6 +37,22 @@ public class Camera3D : Behaviour
     public int layerMask = ~((1 << 2) | (1 << CharacterActor.CharacterLayer));
     /// <summary>Seconds to move back out once a wall no longer blocks the view.</summary>
     public float collisionReturnTime = 0.3f;
+    /// <summary>How near a wall may push the camera to the head; past it the camera stays and the wall fades instead.</summary>
+    public float minCollisionDistance = 2f;
+
+    // Zoom -------------------------------------------------------------------------------------------------
+    public bool zoomEnabled = true;
+    public float minDistance = 3f;
+    public float maxDistance = 16f;
+    /// <summary>Distance per wheel notch.</summary>
+    public float zoomStep = 1.25f;
+    /// <summary>Seconds the distance takes to settle on a new zoom.</summary>
+    public float zoomSmoothTime = 0.12f;
+
+    // Occlusion --------------------------------------------------------------------------------------------
+    /// <summary>Fade the shapes standing between the camera and the character (walls, props, creatures).</summary>
+    public bool fadeOccluders = true;
+    public readonly OccluderFader occluders = new();
     public InputHandlerSettings inputHandlerSettings = new();
 
     // Aim assistance ---------------------------------------------------------------------------------------
@@ -53,6 +71,7 @@ public class Camera3D : Behaviour
     float _ogFOV = -1f;
 
     float _yaw, _pitch = 15f, _currentDistance;
+    float _zoomTarget = -1f;
     bool _wideningActive;
     float _savedAngle, _savedRange;
     Routine? _widening;
@@ -82,7 +101,22 @@ public class Camera3D : Behaviour
     }
 
     // Switching the camera off kills the restore routine; put the catch values back here so they never stay widened.
-    protected override void OnDisable() => EndWidening();
+    protected override void OnDisable()
+    {
+        EndWidening();
+        occluders.Clear();
+    }
+
+    /// <summary>The distance the zoom is heading for.</summary>
+    public float ZoomTarget => _zoomTarget < 0f ? distance : _zoomTarget;
+
+    /// <summary>Zooms by notches of the wheel (positive: in), within the limits.</summary>
+    public void Zoom(float notches)
+    {
+        if (!float.IsFinite(notches) || notches == 0f) return;
+        float lo = MathF.Min(minDistance, maxDistance), hi = MathF.Max(minDistance, maxDistance);
+        _zoomTarget = Mathf.Clamp(ZoomTarget - notches * zoomStep, lo, hi);
+    }
 
     void EndWidening()
     {
@@ -177,6 +211,14 @@ public class Camera3D : Behaviour
         Vector2 input = h is not null ? h.GetVector2(ActionNames.Camera) : Vector2.Zero;
         float yawInput = input.X, pitchInput = -input.Y;
         AutoAim(dt, ref yawInput, ref pitchInput);
+        if (zoomEnabled && h is not null) Zoom(h.GetFloat(ActionNames.Zoom));
+        if (_zoomTarget >= 0f)
+        {
+            // Unscaled: zooming is the player's view, not game time, and must work while the game is paused.
+            float udt = Time.unscaledDeltaTime;
+            distance = zoomSmoothTime <= 0f ? _zoomTarget : Mathf.Lerp(distance, _zoomTarget, 1f - MathF.Exp(-udt / zoomSmoothTime * 3f));
+            if (MathF.Abs(distance - _zoomTarget) < 1e-3f) distance = _zoomTarget;
+        }
 
         _yaw += yawInput * yawSpeed * dt;
         _pitch = Mathf.Clamp(_pitch + pitchInput * pitchSpeed * dt, minPitchAngle, maxPitchAngle);
@@ -186,11 +228,20 @@ public class Camera3D : Behaviour
 
         float want = distance;
         if (collisionDetection && Physics.SphereCast(look, detectionRadius, back, out var hit, distance, layerMask, QueryTriggerInteraction.Ignore))
-            want = MathF.Max(0.2f, hit.distance);
+            want = MathF.Max(MathF.Min(minCollisionDistance, distance), hit.distance);
         if (want < _currentDistance || collisionReturnTime <= 0f) _currentDistance = want;
         else _currentDistance = Mathf.MoveTowards(_currentDistance, want, (distance / collisionReturnTime) * dt);
 
-        transform.SetPositionAndRotation(look + back * _currentDistance, rot);
+        var eye = look + back * _currentDistance;
+        transform.SetPositionAndRotation(eye, rot);
+        if (fadeOccluders)
+        {
+            // Sight lines to the head and to the middle of the body: a creature in front of the legs counts too.
+            Span<Vector3> targets = stackalloc Vector3[2];
+            targets[0] = look;
+            targets[1] = targetActor!.Position + Vector3.UnitY * (headOffset.Y * 0.5f);
+            occluders.Update(eye, targets, targetActor.transform, Time.unscaledDeltaTime);
+        }
     }
 
     /// <summary>Replaces the input deltas so the view turns toward the aim target by at most the per-frame limit.</summary>

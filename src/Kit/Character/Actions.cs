@@ -116,4 +116,6 @@ public static class ActionNames
     public const string JetPack = "JetPack";
     public const string Interact = "Interact";
     public const string Camera = "Camera";
+    /// <summary>Camera zoom, in wheel notches this frame (positive: in).</summary>
+    public const string Zoom = "Zoom";
 }

@@ -12,7 +12,8 @@ public abstract class InputHandler : Behaviour
 
 /// <summary>
 /// Keyboard and mouse, plus any on-screen control registered under the action's name: "Movement" from the
-/// horizontal and vertical axes, "Camera" from mouse motion while the right button is held, buttons by name.
+/// horizontal and vertical axes, "Camera" from mouse motion while the right button is held, "Zoom" from the wheel,
+/// buttons by name.
 /// </summary>
 public sealed class DefaultInputHandler : InputHandler
 {
@@ -24,7 +25,14 @@ public sealed class DefaultInputHandler : InputHandler
         return Input.GetButton(actionName);
     }
 
-    public override float GetFloat(string actionName) => Input.GetAxis(actionName);
+    public override float GetFloat(string actionName)
+    {
+        if (actionName != ActionNames.Zoom) return Input.GetAxis(actionName);
+        // The wheel over something that scrolls (a list in a popup) scrolls it instead.
+        var es = World.Current.ServiceIfCreated<EventSystem>();
+        if (es is not null && EventSystem.GetEventHandler<IScrollHandler>(es.hoveredObject) is not null) return 0f;
+        return Input.GetAxis("Mouse ScrollWheel");
+    }
 
     public override Vector2 GetVector2(string actionName)
     {

@@ -202,7 +202,7 @@ public sealed class MovementSandboxAllocationTests : IDisposable
 
         states.IsCarpet = true;
         Hold(KeyCode.W, true);
-        Assert.True(_host.RunUntil(() => states.CurrentState is CarpetMovement, 3f));
+        Assert.True(_host.RunUntil(() => states.CurrentState is CarpetMovement, 3f), $"state {states.CurrentState?.GetType().Name} grounded {player.IsGrounded} at {player.Position}");
         _host.Step(60);
         long carpet = PerFrame(120);
 

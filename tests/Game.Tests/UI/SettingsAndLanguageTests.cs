@@ -137,4 +137,36 @@ public sealed class SettingsAndLanguageTests : IDisposable
         Language.list_button_language[5].langButton!.onClick.Invoke();
         Assert.Equal(5, DataController.LanguageIndex);
     }
+
+    /// <summary>Fonts that hold Latin, Greek and Cyrillic only, like a machine with nothing but the primary face.</summary>
+    sealed class LatinGreekCyrillic : IGlyphSource
+    {
+        public bool CanDraw(int codepoint) => codepoint < 0x530 || codepoint is >= 0x1E00 and < 0x2000;
+    }
+
+    [Fact]
+    public void ALanguageWithNoFontSaysSoOnItsButtonAndItsTextsShowInEnglish()
+    {
+        _w.World.Service<TextCoverage>().Glyphs = new LatinGreekCyrillic();
+        OpenLanguage();
+        string Label(int i) => Language.list_button_language[i].nameText!.text;
+        Assert.Equal("Español", Label(9));
+        Assert.Equal("Русский", Label(12));
+        Assert.Equal("Tiếng Việt", Label(2));
+        Assert.Equal("Japanese (no font)", Label(1));
+        Assert.Equal("Thai (no font)", Label(11));
+
+        var shown = EngineObject.FindObjectsOfType<LocalizedText>().First(t => t.key == "settings").GetComponent<Text>()!;
+        Language.list_button_language[1].langButton!.onClick.Invoke();
+        Assert.Equal(1, Prefs.GetInt("language_index", -1));
+        Assert.Equal("Settings", shown.text);
+        Language.list_button_language[9].langButton!.onClick.Invoke();
+        Assert.Equal("Ajustes", shown.text);
+        Assert.Equal("Japanese (sin fuente)", Label(1));
+
+        // With a font for the script the button shows the language's own name.
+        _w.World.Service<TextCoverage>().Glyphs = null;
+        Language.list_button_language[0].langButton!.onClick.Invoke();
+        Assert.Equal("日本語", Label(1));
+    }
 }

@@ -124,9 +124,10 @@ public static class HomeUIRoot
         var icon = UIBuild.Image(header.transform, "Icon", new Vector2(150f, 150f), Color.White);
         icon.raycastTarget = false;
 
-        var name = Label(t, "Name", "", 34f, Ink);
+        var name = Label(t, "Name", "", 34f, Ink).FitToBox(20f);
         name.bold = true;
-        name.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(270f, 80f), new Vector2(0f, -212f));
+        // Clear of the players-online row below it, so a long name shrinks rather than running under the badge.
+        name.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(262f, 74f), new Vector2(0f, -212f));
 
         // The players-online group is the badge's parent: a locked tile hides both at once.
         var online = UIBuild.Element(t, "PlayersOnline", new Vector2(270f, 40f));
@@ -141,7 +142,9 @@ public static class HomeUIRoot
         badge.cornerRadius = 17f;
         badge.raycastTarget = false;
         badge.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(128f, 34f), new Vector2(-8f, 0f));
-        var badgeText = Label(badge.transform, "Label", "MOST PLAYED", 18f, Color.White, "most_played");
+        var badgeText = Label(badge.transform, "Label", "MOST PLAYED", 18f, Color.White, "most_played").FitToBox(12f);
+        badgeText.rectTransform.offsetMin = new Vector2(10f, 0f); // off the rounded ends
+        badgeText.rectTransform.offsetMax = new Vector2(-10f, 0f);
         badgeText.bold = true;
 
         var progress = UIBuild.Element(t, "Progress", new Vector2(250f, 36f));

@@ -13,12 +13,12 @@ public static class SettingsContent
     static readonly Color Off = new(0.75f, 0.73f, 0.8f);
     static readonly Color Track = new(0.86f, 0.84f, 0.93f);
 
-    /// <summary>Each language's name, in the order of the hub's list: its own name where the desktop font has the script,
-    /// else the English one (the font draws no CJK, Thai or Devanagari glyphs).</summary>
+    /// <summary>Each language's own name, in the order of the hub's list (its button falls back to the English name
+    /// where no font here draws the script).</summary>
     public static readonly string[] LanguageNames =
     {
-        "English", "Japanese", "Tiếng Việt", "Korean", "Polski", "Français", "Deutsch", "Italiano",
-        "Português", "Español", "Türkçe", "Thai", "Русский", "Chinese", "Bahasa\nIndonesia", "Hindi",
+        "English", "日本語", "Tiếng Việt", "한국어", "Polski", "Français", "Deutsch", "Italiano",
+        "Português", "Español", "Türkçe", "ไทย", "Русский", "中文", "Bahasa Indonesia", "हिन्दी",
     };
 
     public static (SettingPopup Settings, LanguagePopup Language) Build(Transform parent)
@@ -187,18 +187,17 @@ public static class SettingsContent
         {
             var b = UIBuild.Button<ButtonEffectLogic>(grid.transform, "Lang_" + DataController.Languages[i], cell, Track);
             ((Image)b.targetGraphic!).cornerRadius = 24f;
-            var name = Fit(UIBuild.Text(b.transform, "Name", LanguageNames[i], 36f));
+            var name = UIBuild.Text(b.transform, "Name", LanguageNames[i], 40f).FitToBox(22f);
             name.color = Ink;
-            // A name shrinks to fit rather than breaking inside a word; the one long name carries its own line break.
-            name.wordWrap = false;
-            // Clear of the tick on the right.
-            name.rectTransform.offsetMin = new Vector2(12f, 6f);
-            name.rectTransform.offsetMax = new Vector2(-54f, -6f);
-            var tick = UIBuild.Image(b.transform, "Tick", new Vector2(44f, 44f), On, "check");
+            name.rectTransform.offsetMin = new Vector2(14f, 6f); // a name saying it has no font is long: it shrinks inside the button
+            name.rectTransform.offsetMax = new Vector2(-14f, -6f);
+            var tick = UIBuild.Image(b.transform, "Tick", new Vector2(56f, 56f), On, "check");
             tick.raycastTarget = false;
             tick.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(44f, 44f), new Vector2(-10f, 0f));
             tick.gameObject.SetActive(false);
-            buttons.Add(b.gameObject.AddComponent<LanguageButton>(l => { l.langButton = b; l.tick = tick.gameObject; }));
+            string native = LanguageNames[i];
+            int index = i;
+            buttons.Add(b.gameObject.AddComponent<LanguageButton>(l => { l.langButton = b; l.tick = tick.gameObject; l.nameText = name; l.nativeName = native; l.langIndex = index; }));
         }
         var ok = Wide(card.transform, "ButtonOK", "ok", "OK", new Vector2(360f, 100f), Accent);
         ok.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(360f, 100f), new Vector2(0f, 40f));

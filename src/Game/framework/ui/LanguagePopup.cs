@@ -38,5 +38,7 @@ public class LanguagePopup : BasePopup
             list_button_language[language_index].UnselectThis();
         language_index = index;
         if (DataController.Instance is { } hub) hub.OnChangeLanguage(index);
+        for (int i = 0; i < list_button_language.Count; i++)
+            if (list_button_language[i].Alive()) list_button_language[i].ShowName();
     }
 }
