@@ -230,8 +230,17 @@ public static class BotCourse
             m.m_waitTime = 2.5f;
             m.m_startDelay = 1f;
         });
-        // Where bots gather to wait, a wider spread keeps them from standing in each other.
-        Waypoint(b, "L-PadEdge", new Vector3(LaneL, 0f, 3.8f), "L-Board").m_overrideRandomOffset = 1.8f;
+        // Where bots gather to wait, a wider spread keeps them from standing in each other. They leave it only while
+        // the platform is away, so the boarding wait below lets them go as it comes in, with its whole stop to get
+        // on; let go late in the stop, a bot walks after the leaving platform and drops into the valley.
+        var padEdge = Waypoint<SpecialWaypointScript>(b, "L-PadEdge", new Vector3(LaneL, 0f, 3.8f), null, w =>
+        {
+            w.m_parentPlatform = b.Shuttle;
+            w.m_waypointType = WaypointType.SELF_WAIT;
+            w.m_targetMoveProgress = MoveProgress.MOVING;
+            w.m_overrideRandomOffset = 1.8f;
+        });
+        Then(b, padEdge, "L-Board");
         // Boarding waits (where the bot stands) for the platform at the pad; riding waits on it for the far end.
         Waypoint<SpecialWaypointScript>(b, "L-Board", new Vector3(0f, 0.25f, -0.9f), platform.transform, w =>
         {
