@@ -34,6 +34,11 @@ public class ProceduralPose : Behaviour, ICloneCallback
     /// <summary>When set with <see cref="speedParameter"/>, the speed comes from this float instead of measured movement.</summary>
     public Animator? animator;
     public string speedParameter = "";
+    /// <summary>A layer of <see cref="animator"/> whose weight lifts the arms overhead (a carrying pose); -1 for none.</summary>
+    public int raisedArmsLayer = -1;
+    /// <summary>How far the arms turn up at full weight (degrees; 180 is straight up, a little less holds a load behind
+    /// the head).</summary>
+    public float raisedArmsAngle = 160f;
 
     /// <summary>Horizontal speed at which the walk is at full strength (m/s).</summary>
     public float walkSpeed = 4f;
@@ -184,6 +189,7 @@ public class ProceduralPose : Behaviour, ICloneCallback
         _breathPhase = (_breathPhase + MathF.Tau * breathRate * dt) % MathF.Tau;
 
         float swing = MathF.Sin(_phase);
+        float raised = raisedArmsLayer > 0 && animator.Alive() ? animator!.GetLayerWeight(raisedArmsLayer) : 0f;
         // Lowest when a foot passes under the hip, highest mid-stride: twice per cycle.
         float bob = (0.5f - 0.5f * MathF.Cos(2f * _phase)) * bodyBob * strength
                     + (0.5f - 0.5f * MathF.Cos(_breathPhase)) * breathHeight * (1f - strength);
@@ -205,7 +211,9 @@ public class ProceduralPose : Behaviour, ICloneCallback
                     Swing(t, in b, b.Side * swing * legSwing * strength);
                     break;
                 case PoseKind.Arm:
-                    Swing(t, in b, -b.Side * swing * armSwing * strength);
+                    float walk = -b.Side * swing * armSwing * strength;
+                    // Raised arms keep only a trace of the walking swing, so a load held overhead stays steady.
+                    Swing(t, in b, walk + (raisedArmsAngle - walk * 0.8f) * raised);
                     break;
                 default:
                     var pos = b.RestPosition;

@@ -36,6 +36,7 @@ public class Player : CharacterStatus
         base.Awake();
         m_removeDelegate = TryRemoveStolenBrainrot;
         _reopenWarning = () => _canWarningSound = true;
+        OnPlayerStateChanged += OnStateChanged;
         _instance = this;
         if (interactTriggerBox.Alive())
         {
@@ -103,7 +104,7 @@ public class Player : CharacterStatus
         if (PlayerState == PlayerState.STEALING) return;
         if (b.CheckBrainrotState(Brainrot_State.MovingToBase) && b.GetOwnedBase() == m_base) return;
         if (b.CheckBrainrotState(Brainrot_State.Steal) || b.CheckBrainrotState(Brainrot_State.None)) return;
-        if (BaseModeHooks.IsCarrying(this)) return;
+        if (IsCarrying) return;
         if (_brainrotInteract.Contains(b)) return;
         _brainrotInteract.Add(b);
         b.OnBrainrotCheckList += m_removeDelegate;
@@ -121,6 +122,15 @@ public class Player : CharacterStatus
     }
 
     public void TryRemoveStolenBrainrot(BaseBrainrot b) => RemoveBrainrot(b);
+
+    /// <summary>A carry empties the reach: nothing may be bought, sold or stolen with a brainrot on the back.</summary>
+    void OnStateChanged(PlayerState state)
+    {
+        if (state != PlayerState.STEALING) return;
+        for (int i = _brainrotInteract.Count - 1; i >= 0; i--) _brainrotInteract[i].OnBrainrotCheckList -= m_removeDelegate;
+        _brainrotInteract.Clear();
+        HideReach();
+    }
 
     void ShowFirst()
     {

@@ -112,6 +112,14 @@ public static class SceneParts
         return text;
     }
 
+    /// <summary>Lets a world text follow the language, as <see cref="Localize(Text, string)"/> does for UI texts.</summary>
+    public static WorldText Localize(WorldText text, string key)
+    {
+        if (Localization.Has(key))
+            text.gameObject.AddComponent<LocalizedText>(l => { l.key = key; l.setter = s => text.text = s; });
+        return text;
+    }
+
     /// <summary>Straight-line mix of two colours; keeps <paramref name="a"/>'s alpha.</summary>
     public static Color Mix(Color a, Color b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A);
