@@ -15,9 +15,10 @@ public sealed class BaseModeWorld : IDisposable
     public List<string> Toasts => _toasts.Texts;
 
     /// <param name="prepare">Runs on the fresh world before the scene is built (saved values, hooks).</param>
-    public BaseModeWorld(int seed = 12345, Action? prepare = null, bool load = true)
+    /// <param name="prefs">The store of an earlier launch, to play the next launch on what it saved.</param>
+    public BaseModeWorld(int seed = 12345, Action? prepare = null, bool load = true, PrefStore? prefs = null)
     {
-        _game = new GameWorld(seed);
+        _game = new GameWorld(seed, prefs);
         _toasts = ToastSink.Install();
         prepare?.Invoke();
         if (load) Load();
