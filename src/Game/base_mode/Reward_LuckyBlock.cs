@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Kit;
+using OrrelMediation;
 
 namespace Game;
 
@@ -200,6 +201,12 @@ public class Reward_LuckyBlock : CharacterDetector
         }
         // The prize's slot is held from now on, so nothing fills the base while the show runs.
         owner.AddMovingBaseBrainRot(prize);
+        prize.gameObject.SetActive(false);
+        decoy.gameObject.SetActive(false);
+        // The reward can come while the advert is still on screen; the show waits for it to close, so it is seen.
+        while (AdsAdapter.rewardStatus == ads_status.showing) yield return null;
+        prize.gameObject.SetActive(true);
+        decoy.gameObject.SetActive(true);
         if (m_graphicObject.Alive()) m_graphicObject!.SetActive(false);
         var pt = prize.transform;
         var dt = decoy.transform;

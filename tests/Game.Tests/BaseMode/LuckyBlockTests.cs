@@ -1,5 +1,6 @@
 using Engine;
 using Game;
+using OrrelMediation;
 
 namespace Game.Tests.BaseMode;
 
@@ -108,6 +109,29 @@ public class LuckyBlockTests
         Assert.Equal(Vector3.One, decoy.transform.localScale);
         Assert.False(block.gameObject.activeSelf);
         Assert.Equal(360f, Arc(block));
+    }
+
+    [Fact]
+    public void The_show_waits_for_the_advert_to_close_when_the_reward_comes_while_it_is_up()
+    {
+        using var w = World(out _, onAdvert: ok =>
+        {
+            AdsAdapter.rewardStatus = ads_status.showing;
+            ok!();
+        });
+        var block = w.Scene.LuckyBlock;
+        w.PlacePlayer(Spot);
+        w.Host.Run(1.2f);
+        w.Host.Run(2f);
+        Assert.True(block.IsShowing);
+        Assert.True(block.m_graphicObject!.activeSelf);
+        Assert.False(block.Prize!.gameObject.activeSelf);
+
+        AdsAdapter.rewardStatus = ads_status.hide;
+        w.Host.Step(2);
+        Assert.False(block.m_graphicObject.activeSelf);
+        Assert.True(block.Prize.gameObject.activeSelf);
+        Assert.True(block.Decoy!.gameObject.activeSelf);
     }
 
     [Fact]
