@@ -39,6 +39,11 @@ public class ProceduralPose : Behaviour, ICloneCallback
     /// When set at all, the figure is posed only while this animator is on.</summary>
     public Animator? animator;
     public string speedParameter = "";
+    /// <summary>A layer of <see cref="animator"/> whose weight lifts the arms overhead (a carrying pose); -1 for none.</summary>
+    public int raisedArmsLayer = -1;
+    /// <summary>How far the arms turn up at full weight (degrees; 180 is straight up, a little less holds a load behind
+    /// the head).</summary>
+    public float raisedArmsAngle = 160f;
 
     /// <summary>Horizontal speed at which the walk is at full strength (m/s).</summary>
     public float walkSpeed = 4f;
@@ -208,6 +213,7 @@ public class ProceduralPose : Behaviour, ICloneCallback
 
         float swing = MathF.Sin(_phase);
         float seat = seatLayer > 0 && animator.Alive() ? animator!.GetLayerWeight(seatLayer) : 0f;
+        float raised = raisedArmsLayer > 0 && animator.Alive() ? animator!.GetLayerWeight(raisedArmsLayer) : 0f;
         // Lowest when a foot passes under the hip, highest mid-stride: twice per cycle.
         float bob = (0.5f - 0.5f * MathF.Cos(2f * _phase)) * bodyBob * strength
                     + (0.5f - 0.5f * MathF.Cos(_breathPhase)) * breathHeight * (1f - strength);
@@ -230,7 +236,10 @@ public class ProceduralPose : Behaviour, ICloneCallback
                     Swing(t, in b, Mathf.Lerp(b.Side * swing * legSwing * strength, -seatLegAngle, seat));
                     break;
                 case PoseKind.Arm:
-                    Swing(t, in b, Mathf.Lerp(-b.Side * swing * armSwing * strength, -seatArmAngle, seat));
+                    float walk = -b.Side * swing * armSwing * strength;
+                    // Raised arms keep only a trace of the walking swing, so a load held overhead stays steady.
+                    float arm = walk + (raisedArmsAngle - walk * 0.8f) * raised;
+                    Swing(t, in b, Mathf.Lerp(arm, -seatArmAngle, seat));
                     break;
                 default:
                     var pos = b.RestPosition;

@@ -330,6 +330,12 @@ public class BaseBrainrot : BaseInteract
                     result = InteractResult.FullSlot;
                     return;
                 }
+                // One carry at a time: a second steal would leave the first brainrot on the carry point for good.
+                if (baseOwner.IsReceivingStolen)
+                {
+                    result = InteractResult.Fail;
+                    return;
+                }
                 result = InteractResult.Done;
                 StartSteal(baseOwner, isAds);
                 return;
@@ -370,7 +376,73 @@ public class BaseBrainrot : BaseInteract
         ChangeBrainrotState(Brainrot_State.ReturnPool);
     }
 
-    public void StartSteal(BaseManager thiefBase, bool isAds) => BaseModeHooks.StartSteal(this, thiefBase, isAds);
+    // Steal --------------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The chance that a steal paid for with an advert still warns the victim, by catalogue price: cheap brainrots are
+    /// always announced (a chance above 1), dear ones seldom.
+    /// </summary>
+    public static float AnnounceChance(int catalogPrice) =>
+        catalogPrice < 500_000 ? 2f : catalogPrice < 1_000_000 ? 0.5f : catalogPrice < 2_000_000 ? 0.2f : 0.1f;
+
+    /// <summary>A character of <paramref name="thiefBase"/> takes this brainrot off its slot and starts carrying it home.</summary>
+    public void StartSteal(BaseManager thiefBase, bool isAds)
+    {
+        var owner = GetOwnedBase();
+        ChangeBrainrotState(Brainrot_State.Steal);
+        bool announced = !isAds || Rand.Range(0f, 1f) <= AnnounceChance(price);
+        if (announced) OnBrainrotStolen?.Invoke(this);
+        // A victim that was never told must not be told about this brainrot later, once it belongs to the thief.
+        else if (owner is not null) owner.ForgetBrainrot(this);
+        _stealingOwner = thiefBase;
+        thiefBase.AddIncomingStolen(this);
+        if (owner is not null) owner.BrainrotTaken(_slot, true);
+        thiefBase.TakeBrainrot(this);
+    }
+
+    /// <summary>The carrier was hit or went home: the brainrot is back on its own slot, earning again.</summary>
+    public void InterruptSteal()
+    {
+        var owner = GetOwnedBase();
+        var thief = StealingOwner;
+        ChangeBrainrotState(Brainrot_State.InBase);
+        OnBrainrotReturn?.Invoke(this);
+        if (thief is not null) thief.RemoveIncomingStolen(this);
+        _stealingOwner = null;
+        if (owner is null)
+        {
+            // Nowhere to go back to: the pool, rather than hanging on a carry point.
+            ChangeBrainrotState(Brainrot_State.ReturnPool);
+            return;
+        }
+        owner.BrainrotTaken(_slot, false);
+        owner.RetakeBrainrot(this);
+    }
+
+    /// <summary>
+    /// Delivered at the thief's base: off the old base and onto the thief's first empty slot. When the thief's base has
+    /// no slot to spare after all, the brainrot goes back to its owner instead, so nothing is lost or left hanging.
+    /// </summary>
+    public void DoneSteal()
+    {
+        var owner = GetOwnedBase();
+        var thief = StealingOwner;
+        if (thief is null || owner is null || !thief.HasRoomForDelivery(this))
+        {
+            InterruptSteal();
+            return;
+        }
+        // The order the victim's bookkeeping relies on: told first, then emptied, then the thief's base takes it.
+        OnBrainrotStolenSuccess?.Invoke(this);
+        int slot = _slot;
+        owner.RemoveBrainrot(slot);
+        // Taking it away raises no sale; the player's saved base must lose it all the same, or it comes back next launch.
+        if (owner.IsPlayer) PrefData.UserSetBrainrotBase(slot, -1, (Brainrot_Mutation)(-1));
+        thief.RemoveIncomingStolen(this);
+        thief.AttachBrainrot(this);
+        _baseOwner = thief;
+        _stealingOwner = null;
+    }
 
     static void SetActive(GameObject? go, bool on)
     {

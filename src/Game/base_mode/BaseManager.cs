@@ -28,6 +28,8 @@ public class BaseManager : Behaviour
 
     public List<BaseBrainrot> movingBrainRot = new();
     public List<BaseBrainrot> m_stolenBrainrots = new();
+    /// <summary>Brainrots this base's character is carrying home from another base; each holds a slot like one walking in.</summary>
+    public readonly List<BaseBrainrot> m_incomingStolen = new();
     int _brainRotCount;
     int _lockedTimer;
     public WorldText[] lockedTimerText = Array.Empty<WorldText>();
@@ -296,6 +298,9 @@ public class BaseManager : Behaviour
     {
         int n = b.SlotId;
         if (n >= 0 && n < baseSlots.Count) baseSlots[n].ConnectBrainrotToPlate(b);
+        // Back on its slot it is this base's again to defend: an unannounced steal had let go of it.
+        b.OnBrainrotStolen -= StolenHandler;
+        b.OnBrainrotStolen += StolenHandler;
     }
 
     public void BrainrotTaken(int slot, bool isTaken)
@@ -335,6 +340,7 @@ public class BaseManager : Behaviour
         b.OnBrainrotReturn -= ReturnHandler;
         b.OnBrainrotStolenSuccess -= StolenSuccessHandler;
         RemoveMovingBrainRot(b);
+        m_incomingStolen.Remove(b);
         if (m_stolenBrainrots.Contains(b)) SetBrainrot(b, false);
     }
 
@@ -390,7 +396,31 @@ public class BaseManager : Behaviour
 
     // Queries -------------------------------------------------------------------------------------------
 
-    public bool CheckBaseFull() => _brainRotCount + movingBrainRot.Count >= baseSlots.Count;
+    public bool CheckBaseFull() => _brainRotCount + movingBrainRot.Count + m_incomingStolen.Count >= baseSlots.Count;
+
+    // Steals coming home ---------------------------------------------------------------------------------
+
+    /// <summary>Whether this base's character is carrying a stolen brainrot home.</summary>
+    public bool IsReceivingStolen => m_incomingStolen.Count > 0;
+
+    public void AddIncomingStolen(BaseBrainrot b)
+    {
+        if (!m_incomingStolen.Contains(b)) m_incomingStolen.Add(b);
+    }
+
+    public void RemoveIncomingStolen(BaseBrainrot b) => m_incomingStolen.Remove(b);
+
+    /// <summary>
+    /// Whether a carried brainrot can take a slot on arrival without taking one that a brainrot walking in (or another
+    /// carried one) counts on, and an empty slot is there.
+    /// </summary>
+    public bool HasRoomForDelivery(BaseBrainrot b)
+    {
+        int others = m_incomingStolen.Count - (m_incomingStolen.Contains(b) ? 1 : 0);
+        if (_brainRotCount + movingBrainRot.Count + others >= baseSlots.Count) return false;
+        for (int i = 0; i < baseSlots.Count; i++) if (baseSlots[i].isEmpty) return true;
+        return false;
+    }
 
     public bool CheckBrainRotID(int id)
     {

@@ -4,7 +4,7 @@ namespace Game;
 
 /// <summary>
 /// Calls the base mode makes into parts of the game that are not built yet (the free-money and collection popups, the
-/// tutorial, stealing); each part deletes its hooks when it lands and is then called directly. Each default does the
+/// tutorial, hits); each part deletes its hooks when it lands and is then called directly. Each default does the
 /// safe nothing, so the mode plays on its own; <see cref="ResetStatics"/> puts them back.
 /// </summary>
 public static class BaseModeHooks
@@ -23,15 +23,6 @@ public static class BaseModeHooks
     public static Action<int> OnTutorialList = static _ => { };
     public static Action TutorialBuy = static () => { };
 
-    /// <summary>A steal starts: (brainrot, thief's base, isAds). Until stealing exists nothing happens.</summary>
-    public static Action<BaseBrainrot, BaseManager, bool> StartSteal = static (_, _, _) => { };
-
-    /// <summary>A character's carried brainrot goes back to its slot (teleport home).</summary>
-    public static Action<CharacterStatus> ForceCancelSteal = static _ => { };
-
-    /// <summary>Whether a character's steal component carries a brainrot.</summary>
-    public static Func<CharacterStatus, bool> IsCarrying = static _ => false;
-
     /// <summary>A character's hit receiver takes its teleport hit.</summary>
     public static Action<CharacterStatus> OnTeleportHit = static _ => { };
 
@@ -47,9 +38,6 @@ public static class BaseModeHooks
         TutorialCompleted = static _ => true;
         OnTutorialList = static _ => { };
         TutorialBuy = static () => { };
-        StartSteal = static (_, _, _) => { };
-        ForceCancelSteal = static _ => { };
-        IsCarrying = static _ => false;
         OnTeleportHit = static _ => { };
         ToggleShield = static _ => { };
     }

@@ -7,7 +7,7 @@ namespace Game;
 /// <summary>What every base-mode character knows: its own base, the foreign base it stands in, its state, and the way home.</summary>
 public class CharacterStatus : Behaviour
 {
-    public Behaviour? stealComponent;
+    public BrainrotStealComponent? stealComponent;
     public WeaponController? m_weaponController;
     public BaseManager? m_base;
     public WorldText? m_text;
@@ -41,9 +41,13 @@ public class CharacterStatus : Behaviour
 
     public bool CheckBase(BaseManager? b) => b.Alive() && b == m_base;
 
+    /// <summary>Whether the character is carrying a stolen brainrot.</summary>
+    public bool IsCarrying => stealComponent.Alive() && stealComponent!.CheckStealBrainRot();
+
     protected override void Awake()
     {
         m_actor = GetComponent<CharacterActor>();
+        if (!stealComponent.Alive()) stealComponent = GetComponent<BrainrotStealComponent>();
         if (m_base.Alive()) m_base!.InitBaseInfoTrigger(m_actor);
         m_hittable = GetComponent<IHittable>();
     }
@@ -61,7 +65,7 @@ public class CharacterStatus : Behaviour
     /// <summary>Back to the own base: a carried brainrot goes back to its slot first.</summary>
     public void TeleportToBase()
     {
-        BaseModeHooks.ForceCancelSteal(this);
+        if (stealComponent.Alive()) stealComponent!.ForceCancelSteal();
         OnTeleport?.Invoke(this);
         Hittable?.OnHit(m_onTeleportHitInfo);
         if (m_base.Alive())

@@ -45,6 +45,7 @@ public class Player : CharacterStatus
         if (!hittable.Alive()) hittable = GetComponent<SlapHittable>();
         if (!m_weaponController.Alive()) m_weaponController = GetComponent<WeaponController>();
         _reopenWarning = () => _canWarningSound = true;
+        OnPlayerStateChanged += OnStateChanged;
         _instance = this;
         if (interactTriggerBox.Alive())
         {
@@ -112,7 +113,7 @@ public class Player : CharacterStatus
         if (PlayerState == PlayerState.STEALING) return;
         if (b.CheckBrainrotState(Brainrot_State.MovingToBase) && b.GetOwnedBase() == m_base) return;
         if (b.CheckBrainrotState(Brainrot_State.Steal) || b.CheckBrainrotState(Brainrot_State.None)) return;
-        if (BaseModeHooks.IsCarrying(this)) return;
+        if (IsCarrying) return;
         if (_brainrotInteract.Contains(b)) return;
         _brainrotInteract.Add(b);
         b.OnBrainrotCheckList += m_removeDelegate;
@@ -168,6 +169,15 @@ public class Player : CharacterStatus
         if (best < 0) return widest;
         if (best > 0 && firstInFront && bestDist > firstDist - TargetSwitchMargin) return 0;
         return best;
+    }
+
+    /// <summary>A carry empties the reach: nothing may be bought, sold or stolen with a brainrot on the back.</summary>
+    void OnStateChanged(PlayerState state)
+    {
+        if (state != PlayerState.STEALING) return;
+        for (int i = _brainrotInteract.Count - 1; i >= 0; i--) _brainrotInteract[i].OnBrainrotCheckList -= m_removeDelegate;
+        _brainrotInteract.Clear();
+        HideReach();
     }
 
     void ShowFirst()

@@ -234,6 +234,35 @@ public class ProceduralPoseTests
     }
 
     [Fact]
+    public void A_weighted_animator_layer_raises_both_arms_overhead_and_the_walk_barely_shakes_them()
+    {
+        using var host = new HeadlessHost();
+        var f = Make();
+        var animator = f.Root.AddComponent<Animator>();
+        f.Pose.animator = animator;
+        f.Pose.raisedArmsLayer = 2;
+        var restL = f.ArmL.localRotation;
+        var restR = f.ArmR.localRotation;
+        f.Mover.velocity = new Vector3(0f, 0f, 4f);
+        host.Step(30);
+        Assert.True(MaxAbsSwing(host, f.ArmL, restL, 40) < 45f, "arms swing only a walk's worth while the layer weighs nothing");
+
+        animator.SetLayerWeight(2, 1f);
+        for (int i = 0; i < 40; i++)
+        {
+            host.Step(1);
+            float l = Swing(f.ArmL, restL), r = Swing(f.ArmR, restR);
+            Assert.InRange(l, 150f, 170f);
+            Assert.InRange(r, 150f, 170f);
+        }
+
+        animator.SetLayerWeight(2, 0f);
+        f.Mover.velocity = Vector3.Zero;
+        host.Run(2f);
+        Assert.True(Quaternion.Dot(f.ArmL.localRotation, restL) > 0.9999f, "the arms come back down");
+    }
+
+    [Fact]
     public void Walking_figures_allocate_nothing_per_frame()
     {
         using var host = new HeadlessHost();

@@ -73,11 +73,8 @@ public class EdgeTests
     {
         Action? complete = null;
         var steals = new List<BaseBrainrot>();
-        using var w = new BaseModeWorld(prepare: () =>
-        {
-            RecordingAds.Install().Rewarded = (_, ok, _, _) => complete = ok;
-            BaseModeHooks.StartSteal = (b, _, _) => steals.Add(b);
-        });
+        using var w = new BaseModeWorld(prepare: () => RecordingAds.Install().Rewarded = (_, ok, _, _) => complete = ok);
+        w.PlayerBase.OnStealingBrainrot += steals.Add;
         var bot = w.Scene.Bases[0];
         var slotA = bot.BaseSlots[0];
         var slotB = bot.BaseSlots[1];

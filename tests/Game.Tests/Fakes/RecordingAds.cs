@@ -35,6 +35,8 @@ public sealed class RecordingAds : AdsAdapter
 
     public bool Has(string call) => Calls.Contains(call);
     public float At(string call) => _at[Calls.IndexOf(call)];
+    /// <summary>When call number <paramref name="index"/> was made (game time).</summary>
+    public float At(int index) => _at[index];
 
     public override void ShowInterstitial(int level, where where, bool immediately, Action? onInterComplete, Action? onInterFail) =>
         Add($"Interstitial {where} {level} {immediately}");

@@ -11,4 +11,17 @@ public class WeaponController : Behaviour
     /// <summary>Off while the character is knocked down, turned to stone or carrying a stolen brainrot.</summary>
     public bool IsUsable { get => m_isUsable; set => m_isUsable = value; }
     public bool IsEmptyHand => m_emptyHand;
+
+    int _swapLocks;
+
+    /// <summary>Takes the named weapon into the hand; none empties it.</summary>
+    public void EquipWeapon(string? weaponName)
+    {
+        if (weaponName is null) m_emptyHand = true;
+    }
+
+    /// <summary>A counted lock on swapping: false adds a lock, true removes one; swapping is allowed at no lock.</summary>
+    public void SetSwappableLocks(bool isSwappable) => _swapLocks = Math.Max(0, _swapLocks + (isSwappable ? -1 : 1));
+
+    public bool IsSwappable => _swapLocks == 0;
 }

@@ -150,6 +150,7 @@ public static class CharacterRig
         {
             pp.animator = animator;
             pp.seatLayer = CarpetMovement.CarpetPoseLayer;
+            pp.raisedArmsLayer = BrainrotStealComponent.CarryPoseLayer;
             pp.parts.Add(new PosePart(b.UpperLegL, PoseKind.Leg, -1, pivotAtOrigin: true));
             pp.parts.Add(new PosePart(b.UpperLegR, PoseKind.Leg, 1, pivotAtOrigin: true));
             pp.parts.Add(new PosePart(b.UpperArmL, PoseKind.Arm, -1, pivotAtOrigin: true));

@@ -127,6 +127,14 @@ public static class SceneParts
         return text;
     }
 
+    /// <summary>Lets a world text follow the language, as <see cref="Localize(Text, string)"/> does for UI texts.</summary>
+    public static WorldText Localize(WorldText text, string key)
+    {
+        if (Localization.Has(key))
+            text.gameObject.AddComponent<LocalizedText>(l => { l.key = key; l.setter = s => text.text = s; });
+        return text;
+    }
+
     // Characters and what they carry -------------------------------------------------------------------------
 
     /// <summary>

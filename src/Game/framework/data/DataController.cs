@@ -158,8 +158,19 @@ public partial class DataController : Behaviour
 
     // Offline time --------------------------------------------------------------------------------------------
 
-    /// <summary>Formats a last-exit time as the device culture's general date and time, the stored format of "user_last_time".</summary>
-    public static string FormatLastTime(DateTime localTime) => localTime.ToString("G", CultureInfo.CurrentCulture);
+    /// <summary>The stored text format of "user_last_time": the same on every device, whatever its language.</summary>
+    public const string LastTimeFormat = "yyyy-MM-dd HH:mm:ss";
+
+    /// <summary>Formats a last-exit time for "user_last_time", independent of the device culture.</summary>
+    public static string FormatLastTime(DateTime localTime) => localTime.ToString(LastTimeFormat, CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Reads a stored last-exit time: the culture-independent format, else the device culture's general date and time
+    /// that earlier versions stored, so an old value still counts.
+    /// </summary>
+    public static bool TryParseLastTime(string text, CultureInfo culture, out DateTime time) =>
+        DateTime.TryParseExact(text, LastTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out time)
+        || DateTime.TryParse(text, culture, DateTimeStyles.None, out time);
 
     /// <summary>
     /// Whole minutes from a stored last-exit text to <paramref name="now"/>, truncated, at most 1440. Empty or unreadable text
@@ -168,7 +179,7 @@ public partial class DataController : Behaviour
     public static int OfflineMinutes(string lastTime, DateTime now, CultureInfo culture)
     {
         if (string.IsNullOrEmpty(lastTime)) return 0;
-        if (!DateTime.TryParse(lastTime, culture, DateTimeStyles.None, out var last))
+        if (!TryParseLastTime(lastTime, culture, out var last))
         {
             Log.Warn($"[UserLastTime] Invalid data: {lastTime}. Offline time is 0.");
             return 0;

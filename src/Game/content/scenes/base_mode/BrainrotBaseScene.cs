@@ -57,6 +57,10 @@ public static class BrainrotBaseScene
         public BrainrotSpawnerManager Spawner = null!;
         public GamePool Pool = null!;
         public UIController Hud = null!;
+        public BrainrotGameManager Manager = null!;
+        public LuckBlockSpawner LuckySpawner = null!;
+        public Reward_LuckyBlock LuckyBlock = null!;
+        public ThiefMarker ThiefMarker = null!;
         public BaseManager PlayerBase => Bases[PlayerBaseIndex];
     }
 
@@ -69,6 +73,7 @@ public static class BrainrotBaseScene
         Sun(fogStart: 70f, fogEnd: 160f);
 
         SoundAndParticles();
+        built.Manager = new GameObject("BrainrotGameManager").AddComponent<BrainrotGameManager>();
         Box(null, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(140f, 1f, 150f), Grass);
 
         var poolGo = new GameObject("GamePool");
@@ -113,6 +118,9 @@ public static class BrainrotBaseScene
             if (i == PlayerBaseIndex) continue;
             built.Bots.Add(BuildBot(built.Bases[i], i));
         }
+
+        built.ThiefMarker = BuildThiefMarker(built.PlayerBase);
+        (built.LuckySpawner, built.LuckyBlock) = BuildLuckyBlock();
 
         characters.AddComponent<CharactersManager>(m =>
         {
@@ -392,10 +400,11 @@ public static class BrainrotBaseScene
         go.AddComponent<CharacterBrain>();
         var states = new GameObject("States", go.transform);
         var controller = states.AddComponent<CharacterStateController>(c => c.movementReferenceMode = MovementReferenceMode.External);
-        states.AddComponent<NormalMovement>();
+        var movement = states.AddComponent<NormalMovement>();
         // Camera-relative steering: the main camera becomes the movement reference.
         go.AddComponent<PlayerCameraAssigner>(a => a.m_stateController = controller);
         CharacterFigure.AddCombat(go, rig, isPlayer: true);
+        var steal = AddCarrying(go, home);
 
         var reach = new GameObject("Reach", go.transform);
         reach.transform.localPosition = new Vector3(0f, 1f, 0f);
@@ -411,6 +420,7 @@ public static class BrainrotBaseScene
         return go.AddComponent<Player>(p =>
         {
             p.m_base = home;
+            p.stealComponent = steal;
             p.interactTriggerBox = trigger;
             p.waypointIndicator = marker;
             p.unlockDoorIndicator = doorMarker;
@@ -434,6 +444,93 @@ public static class BrainrotBaseScene
         return go.AddComponent<ScreenMarker>(m => m.visual = visual);
     }
 
+    /// <summary>The animator layers every character has: walking, holding a weapon, carrying a brainrot.</summary>
+    /// <summary>The carry point over the shoulders, the carrying pose (arms up behind the head) and the steal component.</summary>
+    static BrainrotStealComponent AddCarrying(GameObject go, BaseManager home)
+    {
+        var carry = new GameObject("CarryPoint", go.transform);
+        carry.transform.localPosition = new Vector3(0f, 1.85f, -0.3f);
+        return go.AddComponent<BrainrotStealComponent>(s =>
+        {
+            s.m_characterBase = home;
+            s.m_stealTransform = carry.transform;
+        });
+    }
+
+    /// <summary>The red arrow and label that hang over whoever carries off one of the player's brainrots.</summary>
+    static ThiefMarker BuildThiefMarker(BaseManager playerBase)
+    {
+        var go = new GameObject("ThiefMarker");
+        var visual = new GameObject("Visual", go.transform);
+        var red = new Color(1f, 0.15f, 0.15f);
+        Visual(visual.transform, "Arrow", PrimitiveType.Cone, new Vector3(0f, 0.4f, 0f), new Vector3(0.7f, 0.9f, 0.7f), red, new Color(0.6f, 0.05f, 0.05f))
+            .transform.localRotation = Rot.Euler(180f, 0f, 0f);
+        var label = Text3D(visual.transform, "Label", "THIEF!", new Vector3(0f, 1.3f, 0f), 0.6f, red);
+        Localize(label, "thief_marker");
+        visual.SetActive(false);
+        return go.AddComponent<ThiefMarker>(m => { m.m_base = playerBase; m.visual = visual; });
+    }
+
+    // Lucky block --------------------------------------------------------------------------------------------
+
+    /// <summary>Open ground between the bases and the belt where the lucky block may appear.</summary>
+    static readonly Vector3[] LuckySpots =
+    {
+        new(-7f, 0f, 8f), new(-7f, 0f, -8f), new(-7f, 0f, 30f), new(-7f, 0f, -30f),
+        new(7f, 0f, 8f), new(7f, 0f, -8f), new(7f, 0f, 30f), new(7f, 0f, -30f),
+    };
+
+    static (LuckBlockSpawner, Reward_LuckyBlock) BuildLuckyBlock()
+    {
+        var root = new GameObject("LuckyBlocks");
+        var spots = new List<Transform>();
+        for (int i = 0; i < LuckySpots.Length; i++)
+        {
+            var spot = new GameObject($"LuckySpot {i}", root.transform);
+            spot.transform.position = LuckySpots[i];
+            spots.Add(spot.transform);
+        }
+
+        var go = new GameObject("LuckyBlock", root.transform, active: false);
+        var gold = new Color(1f, 0.78f, 0.15f);
+        var graphic = new GameObject("Graphic", go.transform);
+        Visual(graphic.transform, "Box", PrimitiveType.Cube, new Vector3(0f, 0.95f, 0f), new Vector3(1.3f), gold, new Color(0.55f, 0.35f, 0.02f));
+        for (int k = 0; k < 4; k++)
+        {
+            // Dark edges along the vertical corners make it read as a crate.
+            float x = k % 2 == 0 ? -0.64f : 0.64f, z = k < 2 ? -0.64f : 0.64f;
+            Visual(graphic.transform, "Edge", PrimitiveType.Cube, new Vector3(x, 0.95f, z), new Vector3(0.1f, 1.32f, 0.1f), new Color(0.55f, 0.3f, 0.05f));
+        }
+        // The "?" is always on the side the camera sees.
+        var face = new GameObject("Face", graphic.transform);
+        face.transform.localPosition = new Vector3(0f, 0.95f, 0f);
+        var visible = face.AddComponent<OnVisibleCallBack>();
+        face.AddComponent<LookAtCamera>(l => l.onVisibleCallBack = visible);
+        Text3D(face.transform, "Mark", "?", new Vector3(0f, -0.05f, 0.75f), 1.6f, Color.White);
+        var title = Text3D(graphic.transform, "Title", "LUCKY BLOCK", new Vector3(0f, 2.2f, 0f), 0.45f, new Color(1f, 0.92f, 0.4f));
+        Localize(title, "lucky_block");
+
+        var ring = Visual(go.transform, "Ring", PrimitiveType.Ring, new Vector3(0f, 0.06f, 0f), new Vector3(2.6f, 0.05f, 2.6f), Color.White);
+        ring.material.SetFloat(Reward_LuckyBlock.Arc1, 360f);
+        var locked = Particles(go.transform, "Sparkle", new Vector3(0f, 1f, 0f), gold, looping: true);
+        var unlocked = Particles(go.transform, "Burst", new Vector3(0f, 1f, 0f), new Color(1f, 0.95f, 0.5f), looping: false);
+        go.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(2.4f, 2f, 2.4f); c.center = new Vector3(0f, 1f, 0f); });
+        var block = go.AddComponent<Reward_LuckyBlock>(b =>
+        {
+            b.circleRenderer = ring;
+            b.lockedParticle = locked;
+            b.unlockedParticle = unlocked;
+            b.m_graphicObject = graphic;
+        });
+        var spawner = root.AddComponent<LuckBlockSpawner>(s =>
+        {
+            s.m_spawnPos = spots;
+            s.m_block = block;
+            s.m_interval = 45f;
+        });
+        return (spawner, block);
+    }
+
     static CharacterStatus BuildBot(BaseManager home, int index)
     {
         var at = home.GetBaseCollectPos() + home.transform.forward * -2.5f;
@@ -443,14 +540,16 @@ public static class BrainrotBaseScene
         go.AddComponent<CharacterBrain>(b => { b.isAI = true; b.aiBehaviour = go.GetComponent<StandingBot>(); });
         var states = new GameObject("States", go.transform);
         states.AddComponent<CharacterStateController>(c => c.movementReferenceMode = MovementReferenceMode.World);
-        states.AddComponent<NormalMovement>();
+        var movement = states.AddComponent<NormalMovement>();
         CharacterFigure.AddCombat(go, rig, isPlayer: false);
+        var steal = AddCarrying(go, home);
         var label = Text3D(go.transform, "Name", "", new Vector3(0f, 2.3f, 0f), 0.5f, Color.White);
         go.AddComponent<FallLimit>();
         return go.AddComponent<CharacterStatus>(s =>
         {
             s.m_base = home;
             s.m_text = label;
+            s.stealComponent = steal;
             s.m_weaponController = go.GetComponent<WeaponController>();
             s.m_onTeleportHitInfo = TeleportHit;
         });
