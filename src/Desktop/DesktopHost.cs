@@ -222,8 +222,10 @@ internal sealed class DesktopHost : IDisposable
         int cp;
         while ((cp = Raylib.GetCharPressed()) != 0)
             if (cp >= 32 && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) input.AddText(char.ConvertFromUtf32(cp));
-        // Held Backspace repeats like typing does; the field reads it as a typed '\b'.
-        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.AddText("\b");
+        // Backspace and Return also come as typed characters, from the window's key events: a tap shorter than a frame
+        // is missed by the once-a-frame key state, never by the events. Held Backspace repeats like typing does.
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.AddText("\b");
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.AddText("\n");
         input.EndReport();
         if (input.GetKeyDown(KeyCode.F3)) _overlay!.ShowStats = !_overlay.ShowStats;
         if (input.GetKeyDown(KeyCode.F4))
