@@ -12,5 +12,6 @@ public static class BaseModeStatics
         UIController.ResetStatics();
         UIGamePlay.ResetStatics();
         Player.ResetStatics();
+        BrainrotTutorialManager.ResetStatics();
     }
 }

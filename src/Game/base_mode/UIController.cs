@@ -11,6 +11,10 @@ public class UIController : Behaviour
     public Button? buttonPause;
     public UIGamePlay? uiGamePlay;
     public GameObject? m_beeFilter;
+    public CollectionPopup? collectionPopup;
+    public RebirthPopup? rebirthPopup;
+    public RenamePopup? renamePopup;
+    public FreeMoneyPopup? freeMoneyPopup;
     /// <summary>The context button as built in the scene; it starts hidden, so it cannot register itself before it is first shown.</summary>
     public ButtonInteract? buttonInteractRef;
     /// <summary>Opens the settings popup of the global UI root.</summary>

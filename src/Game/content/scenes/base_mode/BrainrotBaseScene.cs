@@ -57,6 +57,7 @@ public static class BrainrotBaseScene
         public BrainrotSpawnerManager Spawner = null!;
         public GamePool Pool = null!;
         public UIController Hud = null!;
+        public BrainrotTutorialManager Tutorial = null!;
         public BaseManager PlayerBase => Bases[PlayerBaseIndex];
     }
 
@@ -112,6 +113,10 @@ public static class BrainrotBaseScene
             if (i == PlayerBaseIndex) continue;
             built.Bots.Add(BuildBot(built.Bases[i], i));
         }
+
+        built.Tutorial = TutorialContent.Build(hud.GetComponentInChildren<UITutorial>()!, built.PlayerBase);
+        // Nothing else starts the visit (naming and hints, or the checklist) in this scene yet.
+        built.Tutorial.startVisitOnStart = true;
 
         characters.AddComponent<CharactersManager>(m =>
         {
@@ -520,11 +525,18 @@ public static class BrainrotBaseScene
         // Menu buttons whose popups come later stay hidden until their popups exist.
         var menu = new Button[4];
         string[] labels = { "COLLECTION", "REBIRTH", "SHOP", "INVENTORY" };
+        string?[] menuKeys = { "collection", "rebirth", null, null };
         for (int i = 0; i < menu.Length; i++)
         {
             menu[i] = UIBuild.Button<ButtonEffectLogic>(t, labels[i], new Vector2(240f, 90f), new Color(0.25f, 0.35f, 0.7f), labels[i]);
             menu[i].Rect().Place(new Vector2(0f, 0.5f), new Vector2(240f, 90f), new Vector2(30f, 150f - i * 105f));
-            menu[i].gameObject.SetActive(false);
+            menu[i].gameObject.SetActive(menuKeys[i] is not null);
+            if (menuKeys[i] is { } menuKey && menu[i].GetComponentInChildren<Text>() is { } menuLabel)
+            {
+                menuLabel.enableAutoSizing = true;
+                menuLabel.fontSizeMax = menuLabel.fontSize;
+                Localize(menuLabel, menuKey);
+            }
         }
         var action = UIBuild.Button<ButtonEffectLogic>(t, "ButtonAction", new Vector2(170f, 170f), new Color(0.9f, 0.35f, 0.2f), "HIT");
         action.Rect().Place(new Vector2(1f, 0f), new Vector2(170f, 170f), new Vector2(-90f, 300f));
@@ -545,6 +557,9 @@ public static class BrainrotBaseScene
         bee.raycastTarget = false;
         bee.gameObject.SetActive(false);
 
+        TutorialContent.BuildUi(t);
+        var popups = BaseModePopups.Build(t);
+
         var gameplay = canvas.gameObject.AddComponent<UIGamePlay>(g =>
         {
             g.buttonCollection = menu[0];
@@ -563,6 +578,10 @@ public static class BrainrotBaseScene
             u.uiGamePlay = gameplay;
             u.m_beeFilter = bee.gameObject;
             u.buttonInteractRef = interact;
+            u.collectionPopup = popups.Collection;
+            u.rebirthPopup = popups.Rebirth;
+            u.renamePopup = popups.Rename;
+            u.freeMoneyPopup = popups.FreeMoney;
         });
     }
 }
