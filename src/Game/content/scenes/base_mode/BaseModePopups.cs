@@ -61,6 +61,7 @@ public static class BaseModePopups
         var text = Label(button.transform, "Label", label, MathF.Min(50f, size.Y * 0.45f), labelColor, key);
         text.bold = true;
         text.enableAutoSizing = true;
+        text.wordWrap = false;
         text.fontSizeMax = MathF.Min(50f, size.Y * 0.45f);
         text.fontSizeMin = 24f;
         text.rectTransform.offsetMin = new Vector2(24f, 0f);
@@ -128,6 +129,7 @@ public static class BaseModePopups
             icon.rectTransform.Place(new Vector2(0f, 1f), new Vector2(54f, 54f), new Vector2(18f, -16f));
             var name = Label(box.transform, "Name", names[i], 28f, Muted, keys[i], TextAnchor.MiddleLeft);
             name.enableAutoSizing = true;
+            name.wordWrap = false;
             name.fontSizeMax = 28f;
             name.fontSizeMin = 18f;
             name.rectTransform.Place(new Vector2(0f, 1f), new Vector2(206f, 60f), new Vector2(80f, -13f));
@@ -188,6 +190,7 @@ public static class BaseModePopups
         var icon = Portrait(tile.transform, 1.5f, new Vector2(0f, 22f));
         var name = Label(tile.transform, "Name", "", 28f, Title);
         name.enableAutoSizing = true;
+        name.wordWrap = false;
         name.fontSizeMax = 28f;
         name.fontSizeMin = 16f;
         name.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(214f, 48f), new Vector2(0f, 8f));
@@ -204,14 +207,15 @@ public static class BaseModePopups
         var tile = UIBuild.Image(parent, "UnlockTemplate", new Vector2(140f, 140f), Panel);
         tile.cornerRadius = 26f;
         tile.gameObject.AddComponent<LayoutElement>(l => { l.preferredWidth = 140f; l.preferredHeight = 140f; });
-        var icon = UIBuild.Image(tile.transform, "Icon", new Vector2(70f, 70f), Accent, "gem");
+        var icon = UIBuild.Image(tile.transform, "Icon", new Vector2(60f, 60f), Accent, "gem");
         icon.raycastTarget = false;
         icon.rectTransform.anchoredPosition = new Vector2(0f, 22f);
-        var name = Label(tile.transform, "Name", "New suit", 26f, Title, "rebirth_new_suit");
+        // Two words may take two lines here: the tile is narrow.
+        var name = Label(tile.transform, "Name", "New suit", 24f, Title, "rebirth_new_suit");
         name.enableAutoSizing = true;
-        name.fontSizeMax = 26f;
-        name.fontSizeMin = 14f;
-        name.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(130f, 44f), new Vector2(0f, 8f));
+        name.fontSizeMax = 24f;
+        name.fontSizeMin = 18f;
+        name.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(132f, 62f), new Vector2(0f, 4f));
         tile.gameObject.SetActive(false);
         return tile.gameObject.AddComponent<UnlockItem>(u => { u.nameItemText = name; u.itemImage = icon; });
     }
@@ -242,6 +246,7 @@ public static class BaseModePopups
                 Collection_BrainrotItem.MutationKey(m));
             label.bold = true;
             label.enableAutoSizing = true;
+            label.wordWrap = false;
             label.fontSizeMax = 34f;
             label.fontSizeMin = 18f;
             selected[i] = ring.gameObject;
@@ -303,6 +308,7 @@ public static class BaseModePopups
         var name = Label(tile.transform, "Name", "", 27f, Title);
         name.bold = true;
         name.enableAutoSizing = true;
+        name.wordWrap = false;
         name.fontSizeMax = 27f;
         name.fontSizeMin = 16f;
         name.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(214f, 40f), new Vector2(0f, 76f));
@@ -314,11 +320,13 @@ public static class BaseModePopups
         var rarity = Label(pill.transform, "Rarity", "", 25f, Color.White);
         rarity.bold = true;
         rarity.enableAutoSizing = true;
+        rarity.wordWrap = false;
         rarity.fontSizeMax = 25f;
         rarity.fontSizeMin = 14f;
         var animator = rarity.gameObject.AddComponent<RarityTextAnimator>(a => a.target = rarity);
         var mutation = Label(tile.transform, "Mutation", "", 24f, Color.White);
         mutation.enableAutoSizing = true;
+        mutation.wordWrap = false;
         mutation.fontSizeMax = 24f;
         mutation.fontSizeMin = 14f;
         mutation.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(214f, 34f), new Vector2(0f, 6f));
@@ -344,6 +352,7 @@ public static class BaseModePopups
         coin.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(150f, 150f), new Vector2(0f, -135f));
         var hint = Label(card, "Hint", "Short on cash? Watch an ad to get", 38f, Muted, "free_money_hint");
         hint.enableAutoSizing = true;
+        hint.wordWrap = false;
         hint.fontSizeMax = 38f;
         hint.fontSizeMin = 22f;
         hint.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(860f, 70f), new Vector2(0f, -300f));
@@ -355,6 +364,8 @@ public static class BaseModePopups
         var ad = UIBuild.Image(watch.transform, "AdIcon", new Vector2(56f, 56f), Color.White, "play");
         ad.raycastTarget = false;
         ad.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(56f, 56f), new Vector2(30f, 0f));
+        // The label keeps clear of the advert mark.
+        if (watch.GetComponentInChildren<Text>() is { } watchLabel) watchLabel.rectTransform.offsetMin = new Vector2(100f, 0f);
         root.SetActive(false);
         return root.AddComponent<FreeMoneyPopup>(f =>
         {

@@ -534,6 +534,7 @@ public static class BrainrotBaseScene
             if (menuKeys[i] is { } menuKey && menu[i].GetComponentInChildren<Text>() is { } menuLabel)
             {
                 menuLabel.enableAutoSizing = true;
+                menuLabel.wordWrap = false;
                 menuLabel.fontSizeMax = menuLabel.fontSize;
                 Localize(menuLabel, menuKey);
             }

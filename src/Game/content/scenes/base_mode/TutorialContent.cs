@@ -68,11 +68,11 @@ public static class TutorialContent
         var holder = UIBuild.Element(hud, "UITutorial");
         holder.Stretch();
         hud = holder.transform;
-        var moving = Hint(hud, "TutorialMoving", new Vector2(0f, 0f), new Vector2(330f, 60f), "tutorial_move", "Use the joystick to move",
+        var moving = Hint(hud, "TutorialMoving", new Vector2(0f, 0f), new Vector2(300f, 150f), "tutorial_move", "Use the joystick to move",
             "W A S D", "stick");
         var rotate = Hint(hud, "TutorialRotate", new Vector2(1f, 0.5f), new Vector2(-60f, 60f), "tutorial_turn", "Drag to turn the camera",
             "\u2190  \u2192", "arrow_right");
-        var swap = Hint(hud, "TutorialSwap", new Vector2(0.5f, 0f), new Vector2(0f, 220f), "tutorial_swap", "Tap to switch your tool", "[Q]", null);
+        var swap = Hint(hud, "TutorialSwap", new Vector2(0.5f, 0f), new Vector2(0f, 240f), "tutorial_swap", "Tap to switch your tool", "[Q]", null);
         var swapButton = UIBuild.Button<ButtonEffectLogic>(swap.transform, "ButtonSwap", new Vector2(130f, 130f), Accent);
         ((Image)swapButton.targetGraphic!).cornerRadius = 65f;
         swapButton.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(130f, 130f), new Vector2(18f, 0f));
@@ -97,7 +97,7 @@ public static class TutorialContent
 
     static GameObject Hint(Transform hud, string name, Vector2 anchor, Vector2 position, string key, string text, string keys, string? icon)
     {
-        var size = new Vector2(640f, 170f);
+        var size = new Vector2(760f, 180f);
         var back = UIBuild.Image(hud, name, size, HintBack);
         back.cornerRadius = 36f;
         back.raycastTarget = false;
@@ -124,9 +124,9 @@ public static class TutorialContent
         label.enableAutoSizing = true;
         label.fontSizeMax = 40f;
         label.fontSizeMin = 22f;
-        label.rectTransform.Place(new Vector2(0f, 1f), new Vector2(size.X - left - 24f, 96f), new Vector2(left, -12f));
+        label.rectTransform.Place(new Vector2(0f, 1f), new Vector2(size.X - left - 24f, 104f), new Vector2(left, -10f));
         var hint = Label(back.transform, "Keys", keys, 34f, Keys, alignment: TextAnchor.MiddleLeft);
-        hint.rectTransform.Place(new Vector2(0f, 0f), new Vector2(size.X - left - 24f, 56f), new Vector2(left, 12f));
+        hint.rectTransform.Place(new Vector2(0f, 0f), new Vector2(size.X - left - 24f, 52f), new Vector2(left, 12f));
         back.gameObject.SetActive(false);
         return back.gameObject;
     }
@@ -183,6 +183,7 @@ public static class TutorialContent
         button.gameObject.AddComponent<LayoutElement>(l => l.preferredHeight = 56f);
         var label = Label(button.transform, "Label", text, 27f, Title, key, TextAnchor.MiddleLeft);
         label.enableAutoSizing = true;
+        label.wordWrap = false;
         label.fontSizeMax = 27f;
         label.fontSizeMin = 16f;
         label.rectTransform.Stretch();
