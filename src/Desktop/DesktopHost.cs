@@ -252,7 +252,14 @@ internal sealed class DesktopHost : IDisposable
         int cp;
         while ((cp = Raylib.GetCharPressed()) != 0)
             if (cp >= 32 && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) input.AddText(char.ConvertFromUtf32(cp));
-        // Held Backspace repeats like typing does; the field reads it as a typed '\b'.
+        // Backspace and Return also come as typed characters, from the window's queue of key presses: a tap shorter than
+        // a frame is missed by the once-a-frame key state, never by the queue. Held Backspace repeats like typing does.
+        int key;
+        while ((key = Raylib.GetKeyPressed()) != 0)
+        {
+            if (key == (int)KeyboardKey.Backspace) input.AddText("\b");
+            else if (key is (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter) input.AddText("\n");
+        }
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.AddText("\b");
         input.EndReport();
         if (input.GetKeyDown(KeyCode.F3)) _overlay!.ShowStats = !_overlay.ShowStats;

@@ -6,6 +6,7 @@ using Engine;
 namespace Desktop.Tests;
 
 /// <summary>A launch and a test world reach the game's parts the same way: every replaceable call resolves alike.</summary>
+[Collection(BootCollection.Name)]
 public class BootWiringTests
 {
     // Where a launch differs on purpose: the real edges the desktop plugs in.

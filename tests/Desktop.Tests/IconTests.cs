@@ -17,6 +17,19 @@ public class IconTests
             Assert.True(Icons.HasPicture(skin.icon), $"skin '{skin.m_displayName}' names '{skin.icon}', which has no picture");
     }
 
+    [Fact]
+    public void Every_brainrot_icon_in_every_mutation_is_drawn_as_its_portrait()
+    {
+        var content = ContentCatalogues.Load();
+        Assert.Equal(40, content.brainrotData.Count);
+        foreach (var b in content.brainrotData.brainrots)
+        {
+            Assert.Equal(SO_BrainrotData.MutationCount, b.brainrotIcon.Count);
+            foreach (var icon in b.brainrotIcon) Assert.True(Icons.HasPicture(icon), $"'{b.brainrotName}' names '{icon}', which has no picture");
+        }
+        Assert.False(Icons.HasPicture("brainrot_no_such_creature_gold"));
+    }
+
     [Theory]
     [InlineData("some_unknown_thing", false)]
     [InlineData("icon_star2", true)]

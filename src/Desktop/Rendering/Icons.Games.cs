@@ -44,6 +44,7 @@ internal static partial class Icons
             case "gun_hide": GunHide(p); return true;
         }
         if (key.StartsWith("skin_", StringComparison.Ordinal)) { Figure(p, Palette(name)); return true; }
+        if (TryPortrait(name, out var look, out var mutation)) { BrainrotPortrait(p, look, mutation, tint); return true; }
         return false;
     }
 
@@ -53,7 +54,7 @@ internal static partial class Icons
         string key = Key(name);
         return key is "brainrot_base" or "checkpoint_climb" or "gun_course" or "rising_lava" or "race_flag" or "race"
             or "slap_battle" or "slap" or "tower_climb" or "tower" or "hammer_hide" or "colour_blocks" or "color_blocks"
-            or "gun_hide" || key.StartsWith("skin_", StringComparison.Ordinal) || IsGlyph(key);
+            or "gun_hide" || key.StartsWith("skin_", StringComparison.Ordinal) || IsGlyph(key) || IsBrainrotPortrait(name);
     }
 
     /// <summary>Drawing in icon units: (x, y) is c + (x, y) * s.</summary>
@@ -85,6 +86,12 @@ internal static partial class Icons
         }
 
         public void Dot(float x, float y, float r, Raylib_cs.Color col) => Raylib.DrawCircleV(P(x, y), r * _s, T(col));
+
+        public void Ellipse(float x, float y, float rx, float ry, Raylib_cs.Color col)
+        {
+            var c = P(x, y);
+            Raylib.DrawEllipse((int)MathF.Round(c.X), (int)MathF.Round(c.Y), rx * _s, ry * _s, T(col));
+        }
 
         public void Line(float x0, float y0, float x1, float y1, float width, Raylib_cs.Color col) =>
             Raylib.DrawLineEx(P(x0, y0), P(x1, y1), width * _s, T(col));

@@ -44,6 +44,12 @@ public sealed class InputState
     public string inputString { get; private set; } = "";
     public int ScreenWidth { get; set; } = 1920;
     public int ScreenHeight { get; set; } = 1080;
+    /// <summary>
+    /// The text field that holds the keyboard, or null. While one does, the keys that type or move a caret (letters,
+    /// digits, Space, arrows, Delete, Home, End) read as up for everyone else and drive no axis or named button: typing a
+    /// name must not walk the player or press the game's key shortcuts. Backspace, Return, Escape and the F keys still pass.
+    /// </summary>
+    public object? TextEntryOwner { get; set; }
     /// <summary>Frame number of the last key, button or pointer activity.</summary>
     public int LastActivityFrame { get; private set; }
     public double LastActivityTime { get; private set; }
@@ -147,7 +153,7 @@ public sealed class InputState
         {
             bool pressed = _virtualPressed.Contains(name);
             bool now = pressed || _virtualHeld.Contains(name);
-            foreach (var k in keys) { now |= _held.Contains(k); pressed |= _down.Contains(k); }
+            foreach (var k in keys) { now |= Held(k); pressed |= _down.Contains(k) && !Captured(k); }
             _buttons.TryGetValue(name, out bool was);
             // A new press counts even when the last one's release came in the same report (two quick taps).
             if (now && (!was || pressed)) _buttonDown.Add(name);
@@ -179,7 +185,12 @@ public sealed class InputState
         LastActivityTime = w?.Time.unscaledTimeAsDouble ?? 0;
     }
 
-    bool Held(KeyCode k) => _held.Contains(k);
+    bool Held(KeyCode k) => _held.Contains(k) && !Captured(k);
+
+    /// <summary>Whether a text field takes <paramref name="k"/> away from the game this frame.</summary>
+    public bool Captured(KeyCode k) => TextEntryOwner is not null
+        && (k is >= KeyCode.A and <= KeyCode.Z or >= KeyCode.Alpha0 and <= KeyCode.Alpha9 or KeyCode.Space or KeyCode.Delete
+            or >= KeyCode.UpArrow and <= KeyCode.LeftArrow or KeyCode.Home or KeyCode.End);
 
     /// <summary>On-screen controls: an axis value that adds to the keys' value.</summary>
     public void SetVirtualAxis(string name, float value) => _virtualAxes[name] = value;
@@ -190,9 +201,9 @@ public sealed class InputState
         if (held) { if (_virtualHeld.Add(name)) _virtualPressed.Add(name); Activity(); } else _virtualHeld.Remove(name);
     }
 
-    public bool GetKey(KeyCode k) => _held.Contains(k);
-    public bool GetKeyDown(KeyCode k) => _down.Contains(k);
-    public bool GetKeyUp(KeyCode k) => _up.Contains(k);
+    public bool GetKey(KeyCode k) => Held(k);
+    public bool GetKeyDown(KeyCode k) => _down.Contains(k) && !Captured(k);
+    public bool GetKeyUp(KeyCode k) => _up.Contains(k) && !Captured(k);
     public bool anyKey => _held.Count > 0 || _mouseHeld[0] || _mouseHeld[1] || _mouseHeld[2];
     public bool anyKeyDown => _down.Count > 0 || _mouseDown[0] || _mouseDown[1] || _mouseDown[2];
     public bool GetMouseButton(int i) => _mouseHeld[i];

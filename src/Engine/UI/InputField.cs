@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>
 /// A one-line text entry. Pressing it focuses it; while focused it takes the frame's typed characters
 /// (<see cref="Input.inputString"/>), Backspace removes the last character, Return ends the edit. Pressing anywhere
-/// else also ends the edit. <see cref="textComponent"/> shows the text; <see cref="placeholder"/> shows while it is empty.
+/// else also ends the edit. While focused it holds the keyboard (<see cref="InputState.TextEntryOwner"/>), so the typed
+/// keys reach no one else. <see cref="textComponent"/> shows the text; <see cref="placeholder"/> shows while it is empty.
 /// </summary>
 public class InputField : Selectable, IPointerClickHandler
 {
@@ -66,6 +67,7 @@ public class InputField : Selectable, IPointerClickHandler
         if (!IsActive() || !IsInteractable() || _focused) return;
         _focused = true;
         _focusFrame = World.Current.Time.frameCount;
+        World.Current.Input.TextEntryOwner = this;
     }
 
     /// <summary>Ends the edit: raises <see cref="onEndEdit"/> with the text.</summary>
@@ -73,6 +75,8 @@ public class InputField : Selectable, IPointerClickHandler
     {
         if (!_focused) return;
         _focused = false;
+        var input = World.Current.Input;
+        if (input.TextEntryOwner == this) input.TextEntryOwner = null;
         onEndEdit.Invoke(_text);
     }
 

@@ -163,7 +163,7 @@ public class BaseManager : Behaviour
     void OnLockPadEnter(Collider other)
     {
         if (!other.CompareTag("Player")) return;
-        BaseModeHooks.CheckTutorialList(1);
+        BrainrotTutorialManager.Instance?.CheckTutorialList(BrainrotTutorialManager.TaskLock);
         if (_lockedTimer > 0)
         {
             Consts.Notify_BaseLocked();
@@ -265,7 +265,8 @@ public class BaseManager : Behaviour
         if (IsPlayer)
         {
             DataController.Instance?.AddBrainRotOwned(b.id, (int)b.GetBrainrotMutation());
-            BaseModeHooks.UpdateCollection(b.id, b.GetBrainrotMutation());
+            if (UIController.Instance is { collectionPopup: { } collection } && collection.Alive())
+                collection.UpdateCollection(b.id, b.GetBrainrotMutation());
         }
         RemoveMovingBrainRot(b);
         _brainRotCount++;
@@ -277,7 +278,8 @@ public class BaseManager : Behaviour
         if (IsPlayer)
         {
             AudioManager.Instance?.PlayCongratsSound();
-            if (BaseModeHooks.TutorialCompleted(1)) BaseModeHooks.OnTutorialList(2);
+            if (BrainrotTutorialManager.Instance is { } tutorial && tutorial.TutorialCompleted(BrainrotTutorialManager.TaskLock))
+                tutorial.OnTutorialList(BrainrotTutorialManager.TaskCollect);
         }
     }
 

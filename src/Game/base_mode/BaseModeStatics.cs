@@ -5,7 +5,6 @@ public static class BaseModeStatics
 {
     public static void Reset()
     {
-        BaseModeHooks.ResetStatics();
         GamePool.ResetStatics();
         BrainrotSpawnerManager.ResetStatics();
         CharactersManager.ResetStatics();
@@ -13,5 +12,6 @@ public static class BaseModeStatics
         UIGamePlay.ResetStatics();
         Player.ResetStatics();
         BrainrotGameManager.ResetStatics();
+        BrainrotTutorialManager.ResetStatics();
     }
 }

@@ -157,7 +157,7 @@ public class BaseSlot : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Player") || _moneyEarned == 0) return;
-        BaseModeHooks.CheckTutorialList(2);
+        BrainrotTutorialManager.Instance?.CheckTutorialList(BrainrotTutorialManager.TaskCollect);
         Player_CollectMoney();
     }
 

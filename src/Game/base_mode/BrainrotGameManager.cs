@@ -67,29 +67,28 @@ public class BrainrotGameManager : Behaviour
     {
         var gm = GameManager.Instance;
         TrackingEvent.LogStartLv(gm is not null && gm.miniGameIndex >= 0 ? gm.miniGameIndex : 0, 0, 0);
-        if (PrefData.FirstTimeOpen) StartCoroutine(Welcome());
-        else ResumeTutorial();
+        StartCoroutine(StartVisit(PrefData.FirstTimeOpen));
         noInterDuration = PrefData.count_open_app > 1 ? PrefData.no_inter_duration_2nd_open : PrefData.no_inter_duration_1st_open;
         ads_break_capping_time = PrefData.ads_break_time;
         on_off_ads_break = PrefData.on_off_ads_break;
     }
 
-    /// <summary>The first visit ever: the player names the base once the conveyor and the tutorial are up.</summary>
-    IEnumerator Welcome()
+    /// <summary>
+    /// Once the base and the conveyor are up: the first visit names the base and then plays the hints (the tutorial
+    /// clears the first-visit flag when its hints end, so quitting half way brings them back); a later visit resumes
+    /// the checklist where it stands.
+    /// </summary>
+    IEnumerator StartVisit(bool firstVisit)
     {
-        while (BrainrotSpawnerManager.Instance is null) yield return null;
-        while (!BaseModeHooks.TutorialRunning()) yield return null;
-        TrackingEvent.LogRebirthPlayer();
-        var ui = UIController.Instance;
-        if (ui is not null && ui.renamePopup.Alive()) ui.renamePopup!.Show();
-        else Log.Info("[BaseMode] There is no rename popup in this scene.");
-        PrefData.FirstTimeOpen = false;
-    }
-
-    /// <summary>A later visit: the tutorial checks which of its tasks are done and leads to the next one.</summary>
-    static void ResumeTutorial()
-    {
-        // The tutorial manager's list check goes here; without a tutorial there is nothing to resume.
+        while (!GamePool.poolInit || BrainrotSpawnerManager.Instance is null || BrainrotTutorialManager.Instance is null)
+            yield return null;
+        var tutorial = BrainrotTutorialManager.Instance!;
+        if (firstVisit)
+        {
+            TrackingEvent.LogRebirthPlayer();
+            tutorial.StartFirstVisit();
+        }
+        else tutorial.CheckTutorialListCompleted();
     }
 
     protected override void Update()

@@ -215,10 +215,10 @@ public class Player : CharacterStatus
             case InteractResult.BuyDone:
                 AudioManager.Instance?.PlayBrainRotSound(b.id, true);
                 AdsAdapter.Instance?.ShowInterstitialAdsBreak(DataController.UserRebirth, AdsAdapter.where.inter_brainrot_buy, false, null, null);
-                if (BaseModeHooks.TutorialRunning())
+                if (BrainrotTutorialManager.Instance is { } tutorial)
                 {
-                    BaseModeHooks.CheckTutorialList(0);
-                    BaseModeHooks.TutorialBuy();
+                    tutorial.CheckTutorialList(BrainrotTutorialManager.TaskBuy);
+                    tutorial.TutorialBuy();
                 }
                 if (!DataController.UserRateShowed) TamselRate.Instance?.ShowRate();
                 RemoveBrainrot(b);
@@ -230,8 +230,8 @@ public class Player : CharacterStatus
                 Consts.Notify_FullSlot();
                 break;
             case InteractResult.NoMoney:
-                // The free-money offer is not in the HUD yet: the toast tells the player why nothing was bought.
-                Consts.Notify_Gear_Money();
+                if (UIController.Instance is { freeMoneyPopup: { } offer } && offer.Alive()) offer.Show();
+                else Log.Info("[BaseMode] Not enough money; there is no free-money offer in this scene.");
                 break;
         }
     }

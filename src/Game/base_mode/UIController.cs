@@ -11,8 +11,11 @@ public class UIController : Behaviour, IBackHandler
     public Button? buttonPause;
     public UIGamePlay? uiGamePlay;
     public GameObject? m_beeFilter;
+    public CollectionPopup? collectionPopup;
+    public RebirthPopup? rebirthPopup;
     /// <summary>The popup in which a first-time player names the base.</summary>
-    public BasePopup? renamePopup;
+    public RenamePopup? renamePopup;
+    public FreeMoneyPopup? freeMoneyPopup;
     /// <summary>The context button as built in the scene; it starts hidden, so it cannot register itself before it is first shown.</summary>
     public ButtonInteract? buttonInteractRef;
     /// <summary>Opens the settings popup of the global UI root.</summary>

@@ -15,7 +15,7 @@ public class UIGamePlay : Behaviour
     bool on_off_bonus_inter;
 
     /// <summary>The popups these buttons open; each popup wires its own when it exists.</summary>
-    public static Action? ShowCollection, ShowRebirth, ShowStore, ShowInventory;
+    public static Action? ShowStore, ShowInventory;
 
     public Button? ButtonTeleportHome => buttonTeleportHome;
 
@@ -23,8 +23,8 @@ public class UIGamePlay : Behaviour
     {
         if (moneyText.Alive()) moneyText!.text = Utils.FormatPriceText(DataController.UserMoney, TypeTextDisplayBrainRot.Price);
         on_off_bonus_inter = PrefData.on_off_bonus_inter;
-        Bind(buttonCollection, static () => ShowCollection?.Invoke());
-        Bind(buttonRebirth, static () => ShowRebirth?.Invoke());
+        Bind(buttonCollection, OpenCollection);
+        Bind(buttonRebirth, OpenRebirth);
         Bind(buttonShop, static () => ShowStore?.Invoke());
         Bind(buttonInventory, static () => ShowInventory?.Invoke());
         Bind(buttonAction, OnAction);
@@ -33,6 +33,16 @@ public class UIGamePlay : Behaviour
     static void Bind(Button? b, Action a)
     {
         if (b.Alive()) b!.onClick.AddListener(a);
+    }
+
+    static void OpenCollection()
+    {
+        if (UIController.Instance is { collectionPopup: { } popup } && popup.Alive()) popup.Show();
+    }
+
+    static void OpenRebirth()
+    {
+        if (UIController.Instance is { rebirthPopup: { } popup } && popup.Alive()) popup.Show();
     }
 
     void OnAction()
@@ -69,8 +79,6 @@ public class UIGamePlay : Behaviour
 
     public static void ResetStatics()
     {
-        ShowCollection = null;
-        ShowRebirth = null;
         ShowStore = null;
         ShowInventory = null;
     }

@@ -114,6 +114,49 @@ public class ControlTests
         Assert.Equal(2 * scroll.scrollSensitivity, content.anchoredPosition.Y, 2);
     }
 
+    [Fact]
+    public void A_focused_field_keeps_the_typing_keys_from_the_game_until_the_edit_ends()
+    {
+        using var ui = new UIFixture();
+        var field = MakeField(ui, limit: 0);
+        var input = ui.Host.World.Input;
+        var seen = new List<(bool W, float Vertical, bool Interact, bool Escape)>();
+        void Hold(KeyCode key)
+        {
+            input.BeginFrame();
+            input.SetKey(key, true);
+            input.EndReport();
+            seen.Add((input.GetKey(KeyCode.W), input.GetAxis("Vertical"), input.GetButton("Interact"), input.GetKeyDown(KeyCode.Escape)));
+            input.BeginFrame();
+            input.SetKey(key, false);
+            input.EndReport();
+        }
+
+        Hold(KeyCode.W);
+        ui.Pointer.Click(field.rectTransform);
+        Assert.Same(field, input.TextEntryOwner);
+        Hold(KeyCode.W);
+        Hold(KeyCode.E);
+        Hold(KeyCode.Escape);
+        ui.Pointer.Press(KeyCode.Return);
+        Assert.Null(input.TextEntryOwner);
+        Hold(KeyCode.W);
+
+        Assert.Equal(new[] { (true, 1f, false, false), (false, 0f, false, false), (false, 0f, false, false), (false, 0f, false, true),
+            (true, 1f, false, false) }, seen);
+    }
+
+    [Fact]
+    public void A_field_switched_off_while_focused_gives_the_keyboard_back()
+    {
+        using var ui = new UIFixture();
+        var field = MakeField(ui, limit: 0);
+        ui.Pointer.Click(field.rectTransform);
+        Assert.NotNull(ui.Host.World.Input.TextEntryOwner);
+        field.gameObject.SetActive(false);
+        Assert.Null(ui.Host.World.Input.TextEntryOwner);
+    }
+
     static InputField MakeField(UIFixture ui, int limit)
     {
         var bg = UIBuild.Image(ui.Root, "field", new(400, 60), Color.White);

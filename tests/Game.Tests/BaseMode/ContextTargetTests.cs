@@ -63,7 +63,7 @@ public class ContextTargetTests
     }
 
     [Fact]
-    public void Buying_what_the_player_cannot_afford_shows_the_money_toast_once_per_press()
+    public void Buying_what_the_player_cannot_afford_opens_the_free_money_offer_and_buys_nothing()
     {
         using var w = new BaseModeWorld();
         var list = InReach(w, 90f, 0.2f);
@@ -71,7 +71,7 @@ public class ContextTargetTests
         w.Host.Step(1);
         w.Scene.Hud.ContextButton!.OnClick();
         w.Host.Step(30);
-        Assert.Equal(new[] { Localization.Get("notify_needmoney") }, w.Toasts);
+        Assert.True(w.Scene.Hud.freeMoneyPopup!.gameObject.activeSelf);
         Assert.Equal(Brainrot_State.MovingInConveyor, list[0].BrainrotState);
         Assert.Contains(list[0], w.Player.BrainrotsInReach);
     }

@@ -182,34 +182,21 @@ public class GameManagerTests
         Assert.Equal(minutes, DataController.OfflineMinutes(stored, T0, System.Globalization.CultureInfo.GetCultureInfo(culture)));
 
     [Fact]
-    public void The_first_launch_names_the_base_once_the_tutorial_runs_and_later_launches_do_not()
+    public void The_first_launch_names_the_base_and_keeps_the_first_visit_until_the_hints_end_and_later_launches_do_not()
     {
-        bool tutorial = false;
-        using var w = new BaseModeWorld(prepare: () =>
-        {
-            RemoteServiceInit.initialized = true;
-            BaseModeHooks.TutorialRunning = () => tutorial;
-        });
-        var popupGo = new GameObject("RenamePopup");
-        var popup = popupGo.AddComponent<BasePopup>();
-        popupGo.SetActive(false);
-        w.Scene.Hud.renamePopup = popup;
+        using var w = new BaseModeWorld(prepare: () => RemoteServiceInit.initialized = true);
+        var popup = w.Scene.Hud.renamePopup!;
         w.Host.Run(1f);
+        Assert.True(popup.gameObject.activeSelf);
+        // Quitting now would bring the naming back: the tutorial clears the flag only when its hints end.
         Assert.True(PrefData.FirstTimeOpen);
-        Assert.False(popupGo.activeSelf);
-
-        tutorial = true;
-        w.Host.Step(2);
-        Assert.False(PrefData.FirstTimeOpen);
-        Assert.True(popupGo.activeSelf);
         Assert.Contains("player_rebirth_0", Sent(w));
         Assert.Contains("start_game_0_lv_0_cp_0", Sent(w));
 
-        popupGo.SetActive(false);
+        PrefData.FirstTimeOpen = false;
         w.Load();
-        w.Scene.Hud.renamePopup = popup;
         w.Host.Run(1f);
-        Assert.False(popupGo.activeSelf);
+        Assert.False(w.Scene.Hud.renamePopup!.gameObject.activeSelf);
     }
 
     [Fact]

@@ -80,6 +80,7 @@ public sealed class BackKeyTests : IDisposable
     [Fact]
     public void In_the_base_mode_it_closes_the_pause_menu_first_and_then_goes_home()
     {
+        PrefData.FirstTimeOpen = false;   // no naming popup on top of the pause menu
         StartGame(0);
         Assert.Equal(BrainrotBaseScene.Name, _w.ActiveScene);
         UIController.Instance!.buttonPause!.onClick.Invoke();

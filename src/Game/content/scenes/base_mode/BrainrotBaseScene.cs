@@ -61,6 +61,7 @@ public static class BrainrotBaseScene
         public LuckBlockSpawner LuckySpawner = null!;
         public Reward_LuckyBlock LuckyBlock = null!;
         public ThiefMarker ThiefMarker = null!;
+        public BrainrotTutorialManager Tutorial = null!;
         public BaseManager PlayerBase => Bases[PlayerBaseIndex];
     }
 
@@ -121,6 +122,7 @@ public static class BrainrotBaseScene
 
         built.ThiefMarker = BuildThiefMarker(built.PlayerBase);
         (built.LuckySpawner, built.LuckyBlock) = BuildLuckyBlock();
+        built.Tutorial = TutorialContent.Build(hud.GetComponentInChildren<UITutorial>()!, built.PlayerBase);
 
         characters.AddComponent<CharactersManager>(m =>
         {
@@ -651,11 +653,19 @@ public static class BrainrotBaseScene
         var menu = new Button[4];
         string[] labels = { "COLLECTION", "REBIRTH", "SHOP", "INVENTORY" };
         string[] keys = { "hud_collection", "hud_rebirth", "hud_shop", "hud_inventory" };
+        // The shop and the inventory come with the shops.
+        bool[] shown = { true, true, false, false };
         for (int i = 0; i < menu.Length; i++)
         {
             menu[i] = LabelledButton(t, labels[i], keys[i], new Vector2(240f, 90f), new Color(0.25f, 0.35f, 0.7f));
             menu[i].Rect().Place(new Vector2(0f, 0.5f), new Vector2(240f, 90f), new Vector2(30f, 150f - i * 105f));
-            menu[i].gameObject.SetActive(false);
+            menu[i].gameObject.SetActive(shown[i]);
+            if (menu[i].GetComponentInChildren<Text>() is { } menuLabel)
+            {
+                menuLabel.enableAutoSizing = true;
+                menuLabel.wordWrap = false;
+                menuLabel.fontSizeMax = menuLabel.fontSize;
+            }
         }
         var action = LabelledButton(t, "HIT", "hud_hit", new Vector2(170f, 170f), new Color(0.9f, 0.35f, 0.2f), "ButtonAction");
         action.Rect().Place(new Vector2(1f, 0f), new Vector2(170f, 170f), new Vector2(-90f, 300f));
@@ -676,6 +686,9 @@ public static class BrainrotBaseScene
         bee.raycastTarget = false;
         bee.gameObject.SetActive(false);
 
+        TutorialContent.BuildUi(t);
+        var popups = BaseModePopups.Build(t);
+
         var gameplay = canvas.gameObject.AddComponent<UIGamePlay>(g =>
         {
             g.buttonCollection = menu[0];
@@ -694,6 +707,10 @@ public static class BrainrotBaseScene
             u.uiGamePlay = gameplay;
             u.m_beeFilter = bee.gameObject;
             u.buttonInteractRef = interact;
+            u.collectionPopup = popups.Collection;
+            u.rebirthPopup = popups.Rebirth;
+            u.renamePopup = popups.Rename;
+            u.freeMoneyPopup = popups.FreeMoney;
         });
     }
 }
