@@ -61,6 +61,7 @@ public static class GameBoot
         EndUI.ResetStatics();
         BaseModeStatics.Reset();
         WaypointManager.ResetStatics();
+        CourseHooks.ResetStatics();
     }
 
     static void RegisterStandIns(World world)
