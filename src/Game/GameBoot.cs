@@ -29,6 +29,7 @@ public static class GameBoot
         world.Scenes.Register(MovementSandbox.SceneName, MovementSandbox.Build);
         CutsceneLab.Register(world);
         world.Scenes.Register(BotCourse.SceneName, BotCourse.Build);
+        world.Scenes.Register(CourseLab.Name, CourseLab.Build);
         world.Scenes.Register(AdsLabScene.Name, AdsLabScene.Build);
         ServicesLabScenes.Register(world);
         world.Scenes.Register(EndScreenLab.Name, EndScreenLab.Build);
