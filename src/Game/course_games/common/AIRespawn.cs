@@ -22,8 +22,16 @@ public class AIRespawn : BaseAIRespawn
 
     public override void ResetActions()
     {
-        if (FollowerBrain() is { } b) b.enabled = true;
+        var b = FollowerBrain();
+        if (b is not null) b.enabled = true;
         if (!m_followAI.Alive()) return;
+        // A bot that finished its graph runs its wandering behaviour, which would walk it back toward the goal without
+        // jumping anything: a reappearing bot follows its waypoints again.
+        if (b is not null && b.CurrentAIBehaviour != m_followAI)
+        {
+            if (m_followAI!.GetComponent<AIWandering>() is { } wander && wander.Alive()) wander.m_wanderSet = false;
+            b.SetAIBehaviour(m_followAI!);
+        }
         m_followAI!.ResetCharacter();
         m_followAI.ResetAction();
     }

@@ -33,6 +33,8 @@ public abstract class BaseRespawn : Behaviour
     const float LiftOnPlacement = 0.3f;
 
     bool _subscribed;
+    GameObject? _lastTouched;
+    double _lastTouchStep = -1.0;
 
     protected override void Awake() { }
 
@@ -143,6 +145,11 @@ public abstract class BaseRespawn : Behaviour
     protected void KillCheck(GameObject? other)
     {
         if (isDead || m_isRespawning || other is null || !other.Alive() || !other.CompareTag(KillTag)) return;
+        // A landing is also the first contact with the ground: one touch of one object in one step counts once.
+        double step = World.Current.Time.fixedTimeAsDouble;
+        if (other == _lastTouched && step == _lastTouchStep) return;
+        _lastTouched = other;
+        _lastTouchStep = step;
         if (m_deathAction is not null)
         {
             m_deathAction.DeathAction();

@@ -24,7 +24,7 @@ public static class CourseLab
         public readonly List<AIRespawn> Bots = new();
         public readonly List<CheckPoint> Checkpoints = new();
         public readonly List<WaypointScript> Waypoints = new();
-        public GameObject KillFloor = null!, KillStrip = null!, Slope = null!;
+        public GameObject KillFloor = null!, KillStrip = null!, Slope = null!, Laser = null!;
         public Transform Arrow = null!;
         public CameraRigInputSetter Camera = null!;
     }
@@ -92,18 +92,15 @@ public static class CourseLab
         b.KillFloor.GetComponent<MeshRenderer>()!.sharedMaterial!.emission = LavaGlow;
 
         // Islands along +z; the first three low, then a slope up to the high ones.
+        // Gaps a bot clears with the hop it takes at an edge; the player jumps them with room to spare.
         Island("IslandA", -6f, 8f, LowTop);
-        Island("IslandB", 11f, 23f, LowTop);
-        Island("IslandC", 26f, 34f, LowTop);
+        Island("IslandB", 10.5f, 23f, LowTop);
+        Island("IslandC", 25.5f, 34f, LowTop);
         b.Slope = Ramp("Slope", 0f, 8f, 34f, LowTop, 44f, HighTop);
-        Island("IslandD", 44f, 54f, HighTop);
-        Island("IslandE", 57f, 66f, HighTop);
-        Island("IslandF", 69f, 82f, HighTop);
-        // Bots take a running jump a little before each gap.
-        JumpZone(8f, LowTop);
-        JumpZone(23f, LowTop);
-        JumpZone(54f, HighTop);
-        JumpZone(66f, HighTop);
+        Island("IslandD", 44f, 58f, HighTop);
+        Island("IslandE", 60.5f, 68f, HighTop);
+        Island("IslandF", 70.5f, 84f, HighTop);
+        b.Laser = Laser(new Vector3(0f, HighTop, 49.5f), 5f);
         b.KillStrip = Block("KillStrip", new Vector3(0f, LowTop + 0.15f, 16.5f), new Vector3(12f, 0.3f, 0.8f), Kill);
         b.KillStrip.tag = BaseRespawn.KillTag;
         b.KillStrip.GetComponent<MeshRenderer>()!.sharedMaterial!.emission = KillGlow;
@@ -113,7 +110,7 @@ public static class CourseLab
         var spots = new[]
         {
             new Vector3(0f, LowTop, 0f), new Vector3(0f, LowTop, 19.5f), new Vector3(0f, LowTop, 30f),
-            new Vector3(0f, HighTop, 49f), new Vector3(0f, HighTop, 61.5f), new Vector3(0f, HighTop, 76f),
+            new Vector3(0f, HighTop, 55.8f), new Vector3(0f, HighTop, 64.5f), new Vector3(0f, HighTop, 78f),
         };
         for (int i = 0; i < spots.Length; i++)
         {
@@ -187,6 +184,21 @@ public static class CourseLab
         Visual(null, name + " Rim", PrimitiveType.Cube, new Vector3(0f, top - 0.65f, (zFrom + zTo) * 0.5f), new Vector3(12.05f, 1.2f, depth + 0.05f), Rock);
     }
 
+    /// <summary>A low laser arm sweeping round a hub at <paramref name="floor"/>: a turning kill trigger to jump.</summary>
+    static GameObject Laser(Vector3 floor, float length)
+    {
+        var pivot = new GameObject("LaserHub");
+        pivot.transform.position = floor + new Vector3(0f, 0.45f, 0f);
+        pivot.AddComponent<Rigidbody>(r => { r.isKinematic = true; r.useGravity = false; });
+        Visual(pivot.transform, "Hub", PrimitiveType.Cylinder, new Vector3(0f, -0.2f, 0f), new Vector3(0.7f, 0.25f, 0.7f), Rock);
+        var arm = new GameObject("Laser", pivot.transform) { tag = BaseRespawn.KillTag };
+        arm.transform.localPosition = new Vector3(length * 0.5f + 0.35f, 0f, 0f);
+        arm.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(length, 0.25f, 0.25f); });
+        Visual(arm.transform, "Beam", PrimitiveType.Cube, Vector3.Zero, new Vector3(length, 0.16f, 0.16f), Kill, KillGlow);
+        pivot.AddComponent<CustomDoRotate>(r => { r.m_rotateSpeed = 55f; r.m_rotateAround = Vector3.UnitY; });
+        return arm;
+    }
+
     /// <summary>A slab whose top face runs from (z0, y0) to (z1, y1).</summary>
     static GameObject Ramp(string name, float x, float width, float z0, float y0, float z1, float y1)
     {
@@ -197,12 +209,5 @@ public static class CourseLab
         var normal = Vector3.Transform(Vector3.UnitY, rot);
         float len = Vector3.Distance(from, to);
         return Block(name, (from + to) * 0.5f - normal * 0.5f, new Vector3(width, 1f, len), Stone, rot);
-    }
-
-    static void JumpZone(float edgeZ, float top)
-    {
-        var go = new GameObject("JumpZone") { tag = "JumpBlock" };
-        go.transform.position = new Vector3(0f, top + 0.75f, edgeZ - 0.6f);
-        go.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(12f, 1.5f, 1.2f); });
     }
 }
