@@ -31,7 +31,8 @@ public class Parkour_UIManager : GenericUIManager
 
     protected override void OnDestroy()
     {
-        if (m_jetpackFill.Alive()) m_jetpackFill!.KillTweens();
+        // Torn down with its canvas, the fill is already on its way out: set is enough to stop its countdown.
+        if (m_jetpackFill is not null) m_jetpackFill.KillTweens();
         else DebugLogger.LogError("null jetpack");
     }
 
