@@ -6,6 +6,8 @@ using Engine;
 namespace Desktop.Tests;
 
 /// <summary>A launch and a test world reach the game's parts the same way: every replaceable call resolves alike.</summary>
+// Both boot the game, which sets the desktop's static openers: run one at a time, never side by side.
+[Collection("Boots the game")]
 public class BootWiringTests
 {
     // Where a launch differs on purpose: the real edges the desktop plugs in.

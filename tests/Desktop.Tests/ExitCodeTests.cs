@@ -4,6 +4,8 @@ namespace Desktop.Tests;
 
 /// <summary>What a launch says and returns before any window opens: bad options and unknown scenes are usage errors (2),
 /// a display that cannot be reached is one line and 1, never a crash in the window library.</summary>
+// Both boot the game, which sets the desktop's static openers: run one at a time, never side by side.
+[Collection("Boots the game")]
 public sealed class ExitCodeTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("exit-").FullName;

@@ -41,8 +41,11 @@ public static class CourseCheckpoints
         var glow = final ? FinalGlow : PadGlow;
         Visual(looks.transform, "Pad", PrimitiveType.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(size, 0.03f, size), color, glow);
         Visual(looks.transform, "Ring", PrimitiveType.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(size + 0.4f, 0.02f, size + 0.4f), Color.White, new Color(0.3f, 0.3f, 0.3f));
+        // The number stands on a short post at the pad's left edge, so it reads as this pad's and not the next one's.
+        float edge = size * 0.5f + 0.35f;
+        Visual(looks.transform, "Post", PrimitiveType.Cylinder, new Vector3(-edge, 0.45f, 0f), new Vector3(0.12f, 0.45f, 0.12f), Color.White);
         Text3D(looks.transform, "Number", final ? "FINISH" : number.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            new Vector3(0f, 2.6f, 0f), final ? 0.8f : 1f, color, final ? "course_finish_line" : null);
+            new Vector3(-edge, 1.25f, 0f), final ? 0.7f : 0.8f, color, final ? "course_finish_line" : null);
         var sparkle = Particles(looks.transform, "Glow", new Vector3(0f, 0.2f, 0f), color, looping: true);
         sparkle.playOnAwake = true;
         return cp;

@@ -104,7 +104,9 @@ public static class CourseLab
         b.KillStrip = Block("KillStrip", new Vector3(0f, LowTop + 0.15f, 16.5f), new Vector3(12f, 0.3f, 0.8f), Kill);
         b.KillStrip.tag = BaseRespawn.KillTag;
         b.KillStrip.GetComponent<MeshRenderer>()!.sharedMaterial!.emission = KillGlow;
-        Text3D(Group("StripSign").transform, "Label", "DANGER", new Vector3(-7f, 1.6f, 16.5f), 0.5f, Kill, "course_danger");
+        var sign = Group("StripSign", null, new Vector3(-6.6f, LowTop, 16.5f));
+        Visual(sign.transform, "Post", PrimitiveType.Cylinder, new Vector3(0f, 0.6f, 0f), new Vector3(0.12f, 0.6f, 0.12f), Color.White);
+        Text3D(sign.transform, "Label", "DANGER", new Vector3(0f, 1.5f, 0f), 0.6f, Kill, "course_danger");
 
         // One waypoint per checkpoint, in a chain; the last one is the goal, where bots wander.
         var spots = new[]
