@@ -29,6 +29,7 @@ public static class GameBoot
         world.Scenes.Register(MovementSandbox.SceneName, MovementSandbox.Build);
         CutsceneLab.Register(world);
         world.Scenes.Register(BotCourse.SceneName, BotCourse.Build);
+        world.Scenes.Register(CourseLab.Name, CourseLab.Build);
         world.Scenes.Register(AdsLabScene.Name, AdsLabScene.Build);
         world.Scenes.Register(RagdollLab.SceneName, RagdollLab.Build);
         ServicesLabScenes.Register(world);
@@ -62,6 +63,7 @@ public static class GameBoot
         EndUI.ResetStatics();
         BaseModeStatics.Reset();
         WaypointManager.ResetStatics();
+        CourseHooks.ResetStatics();
     }
 
     static void RegisterStandIns(World world)
