@@ -1,0 +1,116 @@
+using Engine;
+using Game;
+using Game.Tests.Movement;
+
+namespace Game.Tests.Skins;
+
+public class CostumeTests
+{
+    /// <summary>Three costumes: none, a small one with a template, one whose template is missing.</summary>
+    static ContentCatalogues Content()
+    {
+        var c = SkinWorld.Catalogue("W0", "N1");
+        var look = new BrainrotLook { body = "sphere", color = Color.Green, accent = Color.Yellow, features = { "eyes", "legs" } };
+        c.brainrotShopData.m_brainrotShopData.Add(new BrainrotShopData { m_displayName = "Frog", m_offset = new Vector3(0f, 0.9f, 0f), look = look });
+        c.brainrotShopData.m_brainrotShopData.Add(new BrainrotShopData { m_displayName = "Lost", look = look });
+        return c;
+    }
+
+    sealed class Wearer
+    {
+        public GameObject Root = null!;
+        public BrainrotSkinComponent Costume = null!;
+        public BrainrotSkinAssigner Assigner = null!;
+        public ScriptedBot Walk = null!;
+    }
+
+    static Wearer Dress(SkinWorld w)
+    {
+        var costumes = new GameObject("CostumeTemplates", null, active: false);
+        CostumeModels.Build(costumes.transform, w.Hub.m_brainrotShopData.m_brainrotShopData[1]).name = "Frog template";
+        w.Hub.m_brainrotShopData.m_brainrotShopData[1].m_brainrotSkin = costumes.transform.GetChild(0).gameObject;
+        var x = new Wearer();
+        x.Root = w.Character("Wearer", new Vector3(0f, 0.02f, 0f), player: false, skin: 0, ai: go => x.Walk = go.AddComponent<ScriptedBot>());
+        x.Costume = x.Root.AddComponent<BrainrotSkinComponent>(c =>
+        {
+            c.m_graphicsParent = SkinWorld.GraphicsOf(x.Root).transform;
+            c.m_infoHolder = x.Root.GetComponent<CharacterInfoHolder>();
+        });
+        x.Assigner = new GameObject("Costumes").AddComponent<BrainrotSkinAssigner>(a => a.m_player = x.Costume);
+        var skins = w.Service(dressAtStart: false);
+        w.Host.Step(1);
+        skins.AssignSkin(SkinWorld.GraphicsOf(x.Root).transform, 0);
+        w.Host.Step(1);
+        return x;
+    }
+
+    static bool BodyShown(GameObject character)
+    {
+        var model = SkinWorld.ModelOf(character);
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>(true))
+            if (r.GetComponentInParent<WingRenderer>() is null && r.enabled) return true;
+        return false;
+    }
+
+    [Fact]
+    public void A_costume_goes_over_the_skin_at_its_offset_and_walks_at_the_wearers_speed()
+    {
+        using var w = new SkinWorld(Content());
+        var x = Dress(w);
+        Assert.True(SkinWorld.WingsOf(x.Root).gameObject.activeSelf);
+
+        x.Assigner.AssignBrainrotSkin(1);
+        var suit = x.Costume.m_currentSkin!;
+        Assert.Same(SkinWorld.GraphicsOf(x.Root).transform, suit.transform.parent);
+        Assert.Equal(new Vector3(0f, 0.9f, 0f), suit.transform.localPosition);
+        Assert.True(x.Costume.enabled);
+        Assert.False(BodyShown(x.Root));
+        Assert.False(x.Costume.m_playerWingsScript!.enabled);
+
+        x.Walk.direction = Vector3.UnitX;
+        w.Host.Run(1f);
+        float speed = x.Root.GetComponent<Kit.CharacterActor>()!.PlanarVelocity.Length();
+        Assert.True(speed > 1f, $"the wearer did not walk: {speed}");
+        Assert.Equal(speed, x.Costume.m_skinAnim!.GetFloat(CostumeModels.SpeedParameter), 2);
+
+        // A skin put on meanwhile stays under the costume.
+        PlayerDataSetter.Instance!.AssignSkin(SkinWorld.GraphicsOf(x.Root).transform, 1);
+        w.Host.Step(1);
+        Assert.False(BodyShown(x.Root));
+    }
+
+    [Fact]
+    public void An_entry_without_a_template_takes_the_costume_off_and_shows_the_body_and_wings_again()
+    {
+        using var w = new SkinWorld(Content());
+        var x = Dress(w);
+        x.Assigner.AssignBrainrotSkin(1);
+        var suit = x.Costume.m_currentSkin!;
+
+        x.Assigner.AssignBrainrotSkin(2);
+        w.Host.Step(1);
+        Assert.False(suit.Alive());
+        Assert.False(x.Costume.Wearing);
+        Assert.False(x.Costume.enabled);
+        Assert.True(BodyShown(x.Root));
+        Assert.True(x.Costume.m_playerWingsScript!.enabled);
+
+        x.Assigner.AssignBrainrotSkin(1);
+        x.Assigner.AssignBrainrotSkin(0);
+        Assert.False(x.Costume.Wearing);
+        Assert.True(BodyShown(x.Root));
+
+        x.Assigner.AssignBrainrotSkin(7);
+        Assert.False(x.Costume.Wearing);
+        Assert.True(w.Logged("No costume 7 in the catalogue"));
+    }
+
+    [Fact]
+    public void The_assigner_puts_on_the_saved_costume_when_first_updated()
+    {
+        using var w = new SkinWorld(Content(), () => DataController.UserCurBrainrotSkin = 1);
+        var x = Dress(w);
+        Assert.True(x.Costume.Wearing);
+        Assert.StartsWith("Frog template", x.Costume.m_currentSkin!.name);
+    }
+}
