@@ -70,15 +70,39 @@ public static class SkinLab
         built.Player.GetComponentInChildren<CharacterStateController>()!.externalReference = camGo.transform;
 
         var canvas = UIBuild.Canvas("LabHud", sortingOrder: 10, matchWidthOrHeight: 0.5f);
-        var help = UIBuild.Text(canvas.transform, "Help", "WASD move   N next costume   K next skin", 40f);
-        help.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1200f, 70f), new Vector2(0f, -30f));
+        var help = UIBuild.Text(canvas.transform, "Help", "WASD move   N next costume   K next skin   I icons", 40f);
+        help.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1400f, 70f), new Vector2(0f, -30f));
+        var sheet = IconSheet(canvas.transform, catalogues);
 
         new GameObject("SkinLab").AddComponent<SkinLabDriver>(d =>
         {
             d.stands = new List<SkinCharacter>(built.Stands);
             d.costume = FirstCostume;
+            d.iconSheet = sheet;
         });
         return built;
+    }
+
+    /// <summary>Every skin's shop icon and race marker and every costume's icon, as shops and end screens show them.</summary>
+    static GameObject IconSheet(Transform canvas, ContentCatalogues catalogues)
+    {
+        var panel = UIBuild.Panel(canvas, "IconSheet", new Color(0.08f, 0.08f, 0.12f, 0.88f));
+        var skins = catalogues.shopData.shopItemData;
+        var costumes = catalogues.brainrotShopData.m_brainrotShopData;
+        const float Cell = 150f;
+        void Icon(string sprite, string label, int index, int perRow, float top, float size, float cell = Cell)
+        {
+            float left = -(perRow - 1) * cell * 0.5f;
+            var at = new Vector2(left + index % perRow * cell, top - index / perRow * (size + 44f));
+            UIBuild.Image(panel.transform, sprite, new Vector2(size, size), Color.White, sprite).rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(size, size), at);
+            var t = UIBuild.Text(panel.transform, "Label", label, 20f);
+            t.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(cell - 6f, 26f), at + new Vector2(0f, -size - 4f));
+        }
+        for (int i = 0; i < skins.Count; i++) Icon(skins[i].m_shopIcon, skins[i].m_displayName, i, 12, -40f, 96f);
+        for (int i = 0; i < skins.Count; i++) Icon(skins[i].m_raceIcon, "", i, 24, -340f, 64f, 76f);
+        for (int i = 0; i < costumes.Count; i++) Icon(costumes[i].m_shopIcon, costumes[i].m_displayName.Replace(" Suit", ""), i, 10, -460f, 96f);
+        panel.gameObject.SetActive(false);
+        return panel.gameObject;
     }
 
     /// <summary>The player as the base mode makes it: a walking character with its combat pieces and its costume slot.</summary>

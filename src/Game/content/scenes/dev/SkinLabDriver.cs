@@ -4,13 +4,15 @@ namespace Game;
 
 /// <summary>
 /// Drives the skin lab: dresses each stand in its skin at start and the player in the lab's costume on the first frame
-/// (after the costume service has put on the saved one); N puts on the next costume, K the next skin (neither is saved).
+/// (after the costume service has put on the saved one); N puts on the next costume, K the next skin (neither is saved),
+/// I shows and hides the sheet of icons.
 /// </summary>
 public class SkinLabDriver : Behaviour
 {
     public List<SkinCharacter> stands = new();
     public int costume;
     public int skin;
+    public GameObject? iconSheet;
     bool _dressed;
 
     protected override void Start()
@@ -33,6 +35,7 @@ public class SkinLabDriver : Behaviour
             costume = (costume + 1) % costumeCount;
             costumes.AssignBrainrotSkin(costume);
         }
+        if (Input.GetKeyDown(KeyCode.I) && iconSheet.Alive()) iconSheet!.SetActive(!iconSheet.activeSelf);
         if (Input.GetKeyDown(KeyCode.K) && PlayerDataSetter.Instance is { } skins && skins.t > 0)
         {
             skin = (skin + 1) % skins.t;
