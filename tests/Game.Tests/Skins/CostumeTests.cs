@@ -113,4 +113,20 @@ public class CostumeTests
         Assert.True(x.Costume.Wearing);
         Assert.StartsWith("Frog template", x.Costume.m_currentSkin!.name);
     }
+
+    [Fact]
+    public void Winged_skins_beating_and_a_walking_costume_allocate_nothing_per_frame()
+    {
+        using var w = new SkinWorld(Content());
+        var x = Dress(w);
+        var flyer = w.Character("Flyer", new Vector3(4f, 0.02f, 0f), player: false);
+        PlayerDataSetter.Instance!.AssignSkin(SkinWorld.GraphicsOf(flyer).transform, 0);
+        x.Assigner.AssignBrainrotSkin(1);
+        x.Walk.direction = Vector3.UnitX;
+        w.Host.Step(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Host.Step(200);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 200;
+        Assert.True(perFrame == 0, $"{perFrame} bytes allocated per frame");
+    }
 }

@@ -25,7 +25,7 @@ public static class WingEffects
                 // Under each engine pod, blowing down.
                 for (int side = -1; side <= 1; side += 2)
                 {
-                    Emitter(root.transform, new Vector3(side * 0.4f, -0.16f, -0.04f), e =>
+                    Emitter(root.transform, new Vector3(side * 0.42f, -0.22f, -0.04f), e =>
                     {
                         ParticleTemplates.Flame(e);
                         e.startSize = 0.16f;

@@ -74,7 +74,7 @@ public static class WingShapes
                 b.Ellipse(SurfaceThickness, P(0.22f, -0.14f), 0.22f, 0.17f, 12);
                 break;
             case "jet":
-                b.Plate(SurfaceThickness, P(0f, -0.1f), P(0.72f, -0.04f), P(0.8f, 0.02f), P(0.76f, 0.06f), P(0f, 0.12f));
+                b.Plate(SurfaceThickness, P(0f, -0.14f), P(0.82f, -0.06f), P(0.92f, 0.02f), P(0.86f, 0.1f), P(0f, 0.2f));
                 // The tail fin, upright off the root.
                 b.Plate(SurfaceThickness, P(0.02f, 0.1f), P(0.16f, 0.1f), P(0.08f, 0.36f), P(0.02f, 0.36f));
                 break;
@@ -119,8 +119,8 @@ public static class WingShapes
                 break;
             case "jet":
                 // The engine pod, deep enough to read as a box from behind, and a stripe at the wing's tip.
-                b.Plate(0.16f, P(0.3f, -0.13f), P(0.5f, -0.11f), P(0.5f, 0.05f), P(0.3f, 0.05f));
-                b.Plate(TrimThickness, P(0.62f, -0.05f), P(0.72f, -0.04f), P(0.76f, 0.06f), P(0.66f, 0.07f));
+                b.Plate(0.2f, P(0.32f, -0.2f), P(0.52f, -0.18f), P(0.52f, 0.06f), P(0.32f, 0.06f));
+                b.Plate(TrimThickness, P(0.7f, -0.07f), P(0.82f, -0.06f), P(0.88f, 0.08f), P(0.76f, 0.1f));
                 break;
         }
     }
