@@ -129,4 +129,23 @@ public class CostumeTests
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 200;
         Assert.True(perFrame == 0, $"{perFrame} bytes allocated per frame");
     }
+
+    [Theory]
+    [InlineData("capsule")]
+    [InlineData("cylinder")]
+    [InlineData("sphere")]
+    [InlineData("cube")]
+    public void A_creatures_body_is_as_tall_as_its_look_whatever_its_shape(string body)
+    {
+        using var w = new SkinWorld();
+        var look = new BrainrotLook { body = body, scale = new Vector3(0.6f, 1.2f, 0.6f), features = { "hat" } };
+        var renderers = new List<MeshRenderer>();
+        var model = BrainrotTemplates.BuildModel(new GameObject("Parent").transform, look, 1.5f, renderers, out float top);
+        var bounds = model.transform.Find("Body")!.GetComponent<MeshRenderer>()!.bounds;
+        Assert.Equal(0f, bounds.min.Y, 3);
+        Assert.Equal(1.8f, bounds.max.Y, 3);
+        // The hat sits on the body's top, not inside it.
+        Assert.Equal(1.8f, model.transform.Find("Brim")!.position.Y, 1);
+        Assert.True(top > 1.8f);
+    }
 }

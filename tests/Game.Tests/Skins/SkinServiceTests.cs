@@ -114,6 +114,8 @@ public class SkinServiceTests
         Assert.False(skins.IsSkinUnlocked(50));
         Assert.False(skins.IsSkinUnlocked(-3));
         Assert.True(w.Logged("Skin 50 is outside the saved skin list of 50"));
+        skins.AssignPlayerSkin(50);
+        Assert.True(w.Logged("No skin 50 in the catalogue"));
     }
 
     [Fact]

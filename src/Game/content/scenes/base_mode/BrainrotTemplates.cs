@@ -98,7 +98,11 @@ public static class BrainrotTemplates
         var bodyCentre = new Vector3(0f, lift + s.Y * 0.5f, 0f);
         var model = new GameObject("Model", parent);
 
-        Part(model.transform, BodyShape(look.body), bodyCentre, s, look.color, renderers, "Body");
+        // Capsules and cylinders are two units tall at scale one: halved, the body is the look's height, as every
+        // feature placed on it expects.
+        var shape = BodyShape(look.body);
+        var bodySize = shape is PrimitiveType.Capsule or PrimitiveType.Cylinder ? new Vector3(s.X, s.Y * 0.5f, s.Z) : s;
+        Part(model.transform, shape, bodyCentre, bodySize, look.color, renderers, "Body");
         // A belly patch in the accent colour gives every creature a front.
         Part(model.transform, PrimitiveType.Sphere, bodyCentre + new Vector3(0f, -s.Y * 0.12f, s.Z * 0.38f),
             new Vector3(s.X * 0.55f, s.Y * 0.45f, s.Z * 0.3f), Mix(look.color, look.accent, 0.5f).WithAlpha(1f), renderers, "Belly");
