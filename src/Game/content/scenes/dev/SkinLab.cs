@@ -86,7 +86,7 @@ public static class SkinLab
     /// <summary>Every skin's shop icon and race marker and every costume's icon, as shops and end screens show them.</summary>
     static GameObject IconSheet(Transform canvas, ContentCatalogues catalogues)
     {
-        var panel = UIBuild.Panel(canvas, "IconSheet", new Color(0.08f, 0.08f, 0.12f, 0.88f));
+        var panel = UIBuild.Panel(canvas, "IconSheet", new Color(0.08f, 0.08f, 0.12f, 1f));
         var skins = catalogues.shopData.shopItemData;
         var costumes = catalogues.brainrotShopData.m_brainrotShopData;
         const float Cell = 150f;
