@@ -35,6 +35,7 @@ public static class GameBoot
         ServicesLabScenes.Register(world);
         world.Scenes.Register(EndScreenLab.Name, EndScreenLab.Build);
         world.Scenes.Register(ToolsLab.Name, ToolsLab.Build);
+        world.Scenes.Register(SkinLab.SceneName, SkinLab.Build);
     }
 
     /// <summary>Puts the game's statics back to a fresh launch; part of <see cref="Install"/>, so a launch and every test
@@ -61,6 +62,8 @@ public static class GameBoot
         UINotify.ResetStatics();
         Timer.ResetStatics();
         EndUI.ResetStatics();
+        PlayerDataSetter.ResetStatics();
+        BrainrotSkinAssigner.ResetStatics();
         BaseModeStatics.Reset();
         WaypointManager.ResetStatics();
         CourseHooks.ResetStatics();

@@ -81,6 +81,7 @@ public static class BrainrotBaseScene
         var templates = new GameObject("BrainrotTemplates", poolGo.transform, active: false);
         var list = BrainrotTemplates.BuildAll(templates.transform, catalogues.brainrotData);
         built.Pool = poolGo.AddComponent<GamePool>(p => p.brainrotTemplates = list);
+        CostumeModels.BuildAll(templates.transform, catalogues.brainrotShopData);
 
         built.Spawner = BuildConveyor();
 
@@ -119,6 +120,10 @@ public static class BrainrotBaseScene
             if (i == PlayerBaseIndex) continue;
             built.Bots.Add(BuildBot(built.Bases[i], i));
         }
+        // Dresses the player in the saved skin and the bots in random ones at start; the player's costume goes over.
+        var playerGraphics = built.Player.GetComponentInChildren<SkinCharacter>()!.transform;
+        SkinModels.AddSkinService(playerGraphics);
+        new GameObject("BrainrotSkinAssigner").AddComponent<BrainrotSkinAssigner>(a => a.m_player = built.Player.GetComponent<BrainrotSkinComponent>());
 
         built.ThiefMarker = BuildThiefMarker(built.PlayerBase);
         (built.LuckySpawner, built.LuckyBlock) = BuildLuckyBlock();
@@ -381,12 +386,13 @@ public static class BrainrotBaseScene
     // Characters ---------------------------------------------------------------------------------------------
 
     /// <param name="homeIndex">The base the character owns: it passes that base's door barrier.</param>
-    static GameObject Character(string name, Vector3 at, Quaternion facing, Color shirt, Color skin, int homeIndex, out CharacterRig.Rig rig)
+    static GameObject Character(string name, Vector3 at, Quaternion facing, int homeIndex, out CharacterRig.Rig rig)
     {
         var go = new GameObject(name);
         go.transform.SetPositionAndRotation(at, facing);
         go.AddComponent<CharacterActor>(a => a.collisionLayerMask &= ~(1 << DoorLayer(homeIndex)));
-        rig = CharacterFigure.Build(go.transform, shirt, skin);
+        // The first skin stands in until the skin service dresses the character at start.
+        rig = SkinModels.Figure(go.transform, 0, out _);
         new GameObject("Shadow", go.transform).AddComponent<BlobShadow>(s => { s.radius = 0.5f; s.opacity = 0.45f; });
         return go;
     }
@@ -397,7 +403,7 @@ public static class BrainrotBaseScene
     static Player BuildPlayer(BaseManager home, int homeIndex)
     {
         var at = home.GetBaseCollectPos() + home.transform.forward * -1f;
-        var go = Character("Player", at, home.transform.rotation, new Color(0.2f, 0.55f, 1f), new Color(1f, 0.85f, 0.7f), homeIndex, out var rig);
+        var go = Character("Player", at, home.transform.rotation, homeIndex, out var rig);
         go.tag = "Player";
         go.AddComponent<CharacterBrain>();
         var states = new GameObject("States", go.transform);
@@ -407,6 +413,11 @@ public static class BrainrotBaseScene
         go.AddComponent<PlayerCameraAssigner>(a => a.m_stateController = controller);
         CharacterFigure.AddCombat(go, rig, isPlayer: true);
         var steal = AddCarrying(go, home);
+        go.AddComponent<BrainrotSkinComponent>(c =>
+        {
+            c.m_graphicsParent = go.GetComponentInChildren<SkinCharacter>()!.transform;
+            c.m_infoHolder = go.GetComponent<CharacterInfoHolder>();
+        });
 
         var reach = new GameObject("Reach", go.transform);
         reach.transform.localPosition = new Vector3(0f, 1f, 0f);
@@ -536,8 +547,7 @@ public static class BrainrotBaseScene
     static CharacterStatus BuildBot(BaseManager home, int index)
     {
         var at = home.GetBaseCollectPos() + home.transform.forward * -2.5f;
-        var shirt = BaseColors[index % BaseColors.Length];
-        var go = Character($"Bot {index}", at, home.transform.rotation, shirt, new Color(0.95f, 0.8f, 0.65f), index, out var rig);
+        var go = Character($"Bot {index}", at, home.transform.rotation, index, out var rig);
         go.AddComponent<StandingBot>();
         go.AddComponent<CharacterBrain>(b => { b.isAI = true; b.aiBehaviour = go.GetComponent<StandingBot>(); });
         var states = new GameObject("States", go.transform);
