@@ -64,7 +64,7 @@ public static class CourseCharacters
     /// The jetpack a course player may buy: the state, the fuel (off until the HUD's gauge shows, which puts it on) and
     /// the model on its back, hidden while the fuel is off.
     /// </summary>
-    static void Jetpack(GameObject go, CharacterStateController states, CharacterRig.Rig rig)
+    static void AddJetpack(GameObject go, CharacterStateController states, CharacterRig.Rig rig)
     {
         var jetpack = states.gameObject.AddComponent<Jetpack>();
         var model = JetpackModel(rig.Bones.Chest, new Vector3(0f, 0.2f, -0.3f), jetpack);
@@ -84,7 +84,7 @@ public static class CourseCharacters
     {
         var go = Body("Player", true, at, facing, shirt, MovementReferenceMode.External, out var graphic, out var shadow, out var rig, out var controller);
         var brain = go.AddComponent<CharacterBrain>();
-        Jetpack(go, controller, rig);
+        AddJetpack(go, controller, rig);
         // Camera-relative steering: the main camera becomes the movement reference.
         go.AddComponent<PlayerCameraAssigner>(a => a.m_stateController = controller);
         var respawn = go.AddComponent<T>(r =>
