@@ -148,6 +148,18 @@ public sealed class AddOnTests : RespawnFixture
     }
 
     [Fact]
+    public void A_piece_already_loose_at_death_keeps_its_motion()
+    {
+        var (player, _, parts, _) = Exploder();
+        // Knocked flying before it died.
+        parts[1].isKinematic = false;
+        parts[1].velocity = new Vector3(0f, 4f, -9f);
+        player.KillCharacter();
+        Assert.Equal(new Vector3(0f, 4f, -9f), parts[1].velocity);
+        Assert.False(parts[0].isKinematic);
+    }
+
+    [Fact]
     public void A_hidden_model_does_not_fall_apart()
     {
         var (player, addOn, parts, _) = Exploder();

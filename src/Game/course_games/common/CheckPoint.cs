@@ -20,6 +20,10 @@ public class CheckPoint : CharacterDetector
 
     protected override void ProcessEnterAction(CharacterActor characterActor)
     {
+        // A dead character's loose body may tumble in; it reaches nothing. Its pieces leave the volume when they are put
+        // back together, so a later visit alive counts as an entry again.
+        var respawn = characterActor.GetComponent<BaseRespawn>();
+        if (respawn.Alive() && respawn!.isDead) return;
         if (characterActor.CompareTag("AI")) OnAIReached(characterActor);
         else if (characterActor.CompareTag("Player")) m_checkpointReachedEvent?.Invoke(this);
     }

@@ -6,33 +6,30 @@ using static Game.SceneParts;
 namespace Game;
 
 /// <summary>
-/// The characters of every course scene: the player (respawn, model root, tilting shadow that hides while dead), the
-/// waypoint bots (respawn, follower, fall and stuck add-ons) and the free-look camera that follows the player.
+/// The characters of every course scene, each the standard rigged figure with the combat pieces, so any course or arena
+/// game can hit, knock down and blow them apart: the player (respawn, model root, tilting shadow that hides while dead,
+/// the jetpack the course HUD sells), the waypoint bots (respawn, follower, fall and stuck add-ons) and the free-look
+/// camera that follows the player.
 /// </summary>
 public static class CourseCharacters
 {
     static readonly Color Trousers = new(0.2f, 0.22f, 0.35f);
     static readonly Color SkinTone = new(0.98f, 0.84f, 0.7f);
 
-    /// <summary>A character's root with its actor, its model under "Graphic" and its shadow under "Shadow".</summary>
-    static GameObject Body(string name, string tag, Vector3 at, Quaternion facing, Color shirt, out GameObject graphic, out GameObject shadow)
+    /// <summary>
+    /// A character's root with its actor, its figure under "Graphic" (the object the respawn hides and shows, so a dead
+    /// character's model goes with it), its states and its shadow under "Shadow".
+    /// </summary>
+    static GameObject Body(string name, bool isPlayer, Vector3 at, Quaternion facing, Color shirt, MovementReferenceMode mode,
+        out GameObject graphic, out GameObject shadow, out CharacterRig.Rig rig, out CharacterStateController states)
     {
-        var go = new GameObject(name) { tag = tag };
+        var go = new GameObject(name) { tag = isPlayer ? "Player" : "AI" };
         go.transform.SetPositionAndRotation(at, facing);
         var actor = go.AddComponent<CharacterActor>();
         graphic = new GameObject("Graphic", go.transform);
-        var g = graphic.transform;
-        Visual(g, "LegL", PrimitiveType.Capsule, new Vector3(-0.13f, 0.45f, 0f), new Vector3(0.24f, 0.45f, 0.3f), Trousers);
-        Visual(g, "LegR", PrimitiveType.Capsule, new Vector3(0.13f, 0.45f, 0f), new Vector3(0.24f, 0.45f, 0.3f), Trousers);
-        var body = new GameObject("Body", g);
-        Visual(body.transform, "Torso", PrimitiveType.Capsule, new Vector3(0f, 1.05f, 0f), new Vector3(0.62f, 0.45f, 0.4f), shirt);
-        Visual(body.transform, "Head", PrimitiveType.Sphere, new Vector3(0f, 1.55f, 0f), new Vector3(0.45f), SkinTone);
-        for (int side = -1; side <= 1; side += 2)
-        {
-            Visual(body.transform, "Eye", PrimitiveType.Sphere, new Vector3(side * 0.09f, 1.6f, 0.2f), new Vector3(0.08f), new Color(0.05f, 0.05f, 0.08f));
-            Visual(body.transform, side < 0 ? "ArmL" : "ArmR", PrimitiveType.Capsule, new Vector3(side * 0.42f, 1.0f, 0f), new Vector3(0.16f, 0.35f, 0.16f), shirt);
-        }
-        go.AddComponent<ProceduralPose>(p => { p.walkSpeed = 6f; p.strideLength = 2.2f; });
+        rig = CharacterFigure.Build(graphic.transform, shirt, SkinTone, Trousers);
+        states = States(go, mode);
+        CharacterFigure.AddCombat(go, rig, isPlayer);
         // The decal looks down; on a slope its add-on turns it into the ground.
         shadow = new GameObject("Shadow", go.transform);
         shadow.transform.localPosition = new Vector3(0f, 0.1f, 0f);
@@ -47,17 +44,47 @@ public static class CourseCharacters
         var states = new GameObject("States", root.transform);
         var controller = states.AddComponent<CharacterStateController>(c => c.movementReferenceMode = mode);
         states.AddComponent<NormalMovement>();
-        // The jetpack state with its fuel joins the player's states here once the game has one; until then the HUD's
-        // jetpack control has nothing to drive.
         return controller;
+    }
+
+    /// <summary>Death by explosion: the figure's bones fall free at death and go back under its animator at reappearance.
+    /// Made after the respawn component, which it listens to.</summary>
+    static void ExplodeOnDeath(GameObject go, CharacterRig.Rig rig)
+    {
+        go.AddComponent<ExplodeDeathAddon>(e =>
+        {
+            e.m_parts.AddRange(rig.Bodies);
+            for (int i = 0; i < rig.Bodies.Length; i++)
+                if (rig.Bodies[i].GetComponent<Collider>() is { } c) e.m_colliders.Add(c);
+            e.m_anim = rig.Animator;
+        });
+    }
+
+    /// <summary>
+    /// The jetpack a course player may buy: the state, the fuel (off until the HUD's gauge shows, which puts it on) and
+    /// the model on its back, hidden while the fuel is off.
+    /// </summary>
+    static void AddJetpack(GameObject go, CharacterStateController states, CharacterRig.Rig rig)
+    {
+        var jetpack = states.gameObject.AddComponent<Jetpack>();
+        var model = JetpackModel(rig.Bones.Chest, new Vector3(0f, 0.2f, -0.3f), jetpack);
+        model.SetActive(false);
+        var fuel = go.AddComponent<JetpackFuel>(f =>
+        {
+            f.enabled = false;
+            f.m_actor = go.GetComponent<CharacterActor>();
+            f.m_jetpack = jetpack;
+            f.m_jetpackModel = model;
+        });
+        go.AddComponent<CourseJetpackLink>(l => l.m_fuel = fuel);
     }
 
     /// <summary>The player, of the respawn type <typeparamref name="T"/> (the tower game uses its own).</summary>
     public static T Player<T>(Vector3 at, Quaternion facing, Color shirt) where T : PlayerRespawn, new()
     {
-        var go = Body("Player", "Player", at, facing, shirt, out var graphic, out var shadow);
+        var go = Body("Player", true, at, facing, shirt, MovementReferenceMode.External, out var graphic, out var shadow, out var rig, out var controller);
         var brain = go.AddComponent<CharacterBrain>();
-        var controller = States(go, MovementReferenceMode.External);
+        AddJetpack(go, controller, rig);
         // Camera-relative steering: the main camera becomes the movement reference.
         go.AddComponent<PlayerCameraAssigner>(a => a.m_stateController = controller);
         var respawn = go.AddComponent<T>(r =>
@@ -66,6 +93,7 @@ public static class CourseCharacters
             r.brain = brain;
             r.m_graphicComponent = graphic;
         });
+        ExplodeOnDeath(go, rig);
         go.AddComponent<BlobDisableRespawnAddon>(b => b.m_projector = shadow);
         return respawn;
     }
@@ -78,12 +106,11 @@ public static class CourseCharacters
     /// </summary>
     public static AIRespawn Bot(string name, Color shirt, G3_AIData tuning, WaypointScript? spawn)
     {
-        var go = Body(name, "AI", Vector3.Zero, Quaternion.Identity, shirt, out var graphic, out var shadow);
+        var go = Body(name, false, Vector3.Zero, Quaternion.Identity, shirt, MovementReferenceMode.World, out var graphic, out var shadow, out var rig, out _);
         go.SetActive(false);
         var follower = go.AddComponent<AIFollowWaypointBehaviour>(f => { f.m_aiData = tuning; f.m_spawnWaypoint = spawn; });
         go.AddComponent<AIWandering>(w => w.m_aiData = tuning);
         var brain = go.AddComponent<CharacterBrain>(b => { b.isAI = true; b.aiBehaviour = follower; });
-        States(go, MovementReferenceMode.World);
 
         var detector = new GameObject("JumpDetector", go.transform);
         detector.transform.localPosition = new Vector3(0f, 0.5f, 0.9f);
@@ -99,6 +126,7 @@ public static class CourseCharacters
             r.m_graphicComponent = graphic;
             r.m_followAI = follower;
         });
+        ExplodeOnDeath(go, rig);
         go.AddComponent<FallDeath_RespawnAddon>(f => f.m_respawn = respawn);
         go.AddComponent<StuckDeath_Addon>(s => s.m_respawn = respawn);
         go.AddComponent<BlobDisableRespawnAddon>(b => b.m_projector = shadow);

@@ -184,7 +184,8 @@ public static class CourseHud
         return img.gameObject;
     }
 
-    /// <summary>The fuel gauge beside the jetpack control: an upright bar (the jetpack's fuel drives its fill).</summary>
+    /// <summary>The fuel gauge beside the jetpack control: an upright bar. The course player's jetpack fuel is given to
+    /// its <see cref="FuelGraphic"/> when the scene starts; showing the gauge puts the jetpack on.</summary>
     static GameObject FuelGauge(Transform t)
     {
         var back = UIBuild.Image(t, "FuelGauge", new Vector2(44f, 200f), Panel);
@@ -195,6 +196,7 @@ public static class CourseHud
         fill.fillMethod = FillMethod.Vertical;
         fill.fillOrigin = FillOrigin.Bottom;
         fill.fillAmount = 1f;
+        back.gameObject.AddComponent<FuelGraphic>(g => g.m_fuelImage = fill);
         return back.gameObject;
     }
 
