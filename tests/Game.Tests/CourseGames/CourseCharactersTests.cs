@@ -26,14 +26,24 @@ public sealed class CourseCharactersTests : RespawnFixture
         input.EndReport();
     }
 
-    /// <summary>How far the bones stand from their rest places on their parents, and the head's height over the feet.</summary>
-    static (float Gap, float Head) Pose(BaseRespawn character)
+    /// <summary>The bones' rest places on their parents, as the skin model worn now records them (each skin has its own
+    /// proportions).</summary>
+    static List<Vector3> RestOf(BaseRespawn character)
+    {
+        var addOn = character.GetComponent<ExplodeDeathAddon>()!;
+        var rig = addOn.m_anim!.GetComponent<BoneRig>()!;
+        var rest = new List<Vector3>();
+        for (int i = 0; i < addOn.m_parts.Count; i++) rest.Add(rig.RestLocalPosition(rig.bones.IndexOf(addOn.m_parts[i].transform)));
+        return rest;
+    }
+
+    /// <summary>How far the bones stand from their standing places, and the head's height over the feet.</summary>
+    static (float Gap, float Head) Pose(BaseRespawn character, List<Vector3>? rest = null)
     {
         var bones = character.GetComponent<ExplodeDeathAddon>()!.m_parts;
-        var rest = CharacterRig.LayOut(new GameObject("Reference").transform).All;
         float gap = 0f;
-        for (int i = 0; i < bones.Count; i++)
-            gap = MathF.Max(gap, Vector3.Distance(bones[i].transform.localPosition, rest[i].localPosition));
+        for (int i = 0; rest is not null && i < bones.Count; i++)
+            gap = MathF.Max(gap, Vector3.Distance(bones[i].transform.localPosition, rest[i]));
         float head = bones[2].transform.position.Y - character.transform.position.Y;
         return (gap, head);
     }
@@ -55,10 +65,10 @@ public sealed class CourseCharactersTests : RespawnFixture
 
     /// <summary>The bones' worst gap from their rest places, measured as the character reappears, before its pose or
     /// its brain move anything.</summary>
-    static Func<float> GapAtReappearance(BaseRespawn character)
+    static Func<float> GapAtReappearance(BaseRespawn character, List<Vector3> rest)
     {
         float gap = float.NaN;
-        character.m_playerRespawnEvent += () => gap = Pose(character).Gap;
+        character.m_playerRespawnEvent += () => gap = Pose(character, rest).Gap;
         return () => gap;
     }
 
@@ -87,6 +97,7 @@ public sealed class CourseCharactersTests : RespawnFixture
         var owner = player.GetComponent<Rigidbody>()!;
         Host.Run(0.5f);
         float standing = Pose(player).Head;
+        var rest = RestOf(player);
         Assert.InRange(standing, 1.3f, 1.6f);
 
         player.character!.Teleport(new Vector3(0f, 0.05f, 13.5f));
@@ -100,7 +111,7 @@ public sealed class CourseCharactersTests : RespawnFixture
         Host.Run(0.9f);
         Assert.True(HeadY(player) < feet + 0.6f, $"the head stayed up at {HeadY(player) - feet} over the feet");
 
-        var gap = GapAtReappearance(player);
+        var gap = GapAtReappearance(player, rest);
         Until(() => !player.isDead, "the player reappearing", 1.5f);
         // Landed from the lift it reappears at, and over the landing dip.
         Host.Run(0.8f);
@@ -146,12 +157,13 @@ public sealed class CourseCharactersTests : RespawnFixture
         Until(() => bot.gameObject.activeSelf && !bot.isDead && !bot.m_isRespawning, "the first bot out and alive");
         Host.Run(0.5f);
         float standing = Pose(bot).Head;
+        var rest = RestOf(bot);
         float feet = bot.transform.position.Y;
         bot.KillCharacter();
         AssertFallenApart(bot, bot.GetComponent<Rigidbody>()!);
         Host.Run(0.9f);
         Assert.True(HeadY(bot) < feet + 0.6f, $"the head stayed up at {HeadY(bot) - feet} over the feet");
-        var gap = GapAtReappearance(bot);
+        var gap = GapAtReappearance(bot, rest);
         Assert.True(Host.RunUntil(() => !bot.isDead, 1f), "the bot never came back");
         AssertWhole(bot, gap, standing);
     }

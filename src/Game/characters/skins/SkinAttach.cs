@@ -74,8 +74,9 @@ public class SkinAttach : Behaviour
             ragdoll.OnRefreshSkin(parts.ToArray(), gameObject);
         if (actor.GetComponentInChildren<BrainrotSkinComponent>(true) is { } costume) costume.OnRefreshSkin(gameObject);
 
-        // The slap battle's glove holder and slap component, the hide-and-seek character and the death add-on that
-        // blows a character apart take the model here too, once those are built; no character carries them yet.
+        if (actor.GetComponent<ExplodeDeathAddon>() is { } explode) explode.OnRefreshSkin(parts, colliders, skinAnimator);
+        // The slap battle's glove holder and slap component and the hide-and-seek character take the model here too,
+        // once those are built; no character carries them yet.
         var movement = states.Alive() ? states!.GetComponent<NormalMovement>() : null;
         if (movement.Alive() && skinAnimator.Alive()) movement!.runtimeAnimatorController = skinAnimator!.runtimeAnimatorController;
     }

@@ -95,6 +95,16 @@ public class ExplodeDeathAddon : Behaviour
         if (actor.Alive() && actor!.ColliderComponent is { } own && own.Alive()) own.isTrigger = loose;
     }
 
+    /// <summary>A new skin model was put on: its bones, their colliders and its animator are the pieces from now on.</summary>
+    public void OnRefreshSkin(IReadOnlyList<Rigidbody> parts, IReadOnlyList<Collider> colliders, Animator? animator)
+    {
+        m_parts.Clear();
+        for (int i = 0; i < parts.Count; i++) m_parts.Add(parts[i]);
+        m_colliders.Clear();
+        for (int i = 0; i < colliders.Count; i++) m_colliders.Add(colliders[i]);
+        m_anim = animator;
+    }
+
     public virtual void ResetParts()
     {
         if (_ownLoose) SetOwnBodyLoose(false);

@@ -49,7 +49,7 @@ public abstract partial class Generic_AIManager
         while (m_availableSkins.Count < m && m_usedSkins.Count > 0)
         {
             int id = m_usedSkins.Dequeue();
-            if (!CourseHooks.IsSkinUnlocked(id)) m_availableSkins.Add(id);
+            if (!PrefData.IsOwned(DataController.UserSkinList, id)) m_availableSkins.Add(id);
         }
 
         var t = cp.transform;

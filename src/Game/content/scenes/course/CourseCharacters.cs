@@ -17,8 +17,9 @@ public static class CourseCharacters
     static readonly Color SkinTone = new(0.98f, 0.84f, 0.7f);
 
     /// <summary>
-    /// A character's root with its actor, its figure under "Graphic" (the object the respawn hides and shows, so a dead
-    /// character's model goes with it), its states and its shadow under "Shadow".
+    /// A character's root with its actor, its skin model under its graphic transform (the object the respawn hides and
+    /// shows, so a dead character's model goes with it; the skin service dresses it at start), its states and its
+    /// shadow under "Shadow".
     /// </summary>
     static GameObject Body(string name, bool isPlayer, Vector3 at, Quaternion facing, Color shirt, MovementReferenceMode mode,
         out GameObject graphic, out GameObject shadow, out CharacterRig.Rig rig, out CharacterStateController states)
@@ -26,8 +27,8 @@ public static class CourseCharacters
         var go = new GameObject(name) { tag = isPlayer ? "Player" : "AI" };
         go.transform.SetPositionAndRotation(at, facing);
         var actor = go.AddComponent<CharacterActor>();
-        graphic = new GameObject("Graphic", go.transform);
-        rig = CharacterFigure.Build(graphic.transform, shirt, SkinTone, Trousers);
+        rig = SkinModels.Figure(go.transform, 0, out var graphics);
+        graphic = graphics.gameObject;
         states = States(go, mode);
         CharacterFigure.AddCombat(go, rig, isPlayer);
         // The decal looks down; on a slope its add-on turns it into the ground.
@@ -64,10 +65,12 @@ public static class CourseCharacters
     /// The jetpack a course player may buy: the state, the fuel (off until the HUD's gauge shows, which puts it on) and
     /// the model on its back, hidden while the fuel is off.
     /// </summary>
-    static void AddJetpack(GameObject go, CharacterStateController states, CharacterRig.Rig rig)
+    static void AddJetpack(GameObject go, CharacterStateController states, CharacterRig.Rig rig, Transform graphics)
     {
         var jetpack = states.gameObject.AddComponent<Jetpack>();
-        var model = JetpackModel(rig.Bones.Chest, new Vector3(0f, 0.2f, -0.3f), jetpack);
+        // On the graphic transform at the chest's height, not on a bone: a new skin replaces the bones, not this.
+        var back = graphics.InverseTransformPoint(rig.Bones.Chest.position) + new Vector3(0f, 0.2f, -0.3f);
+        var model = JetpackModel(graphics, back, jetpack);
         model.SetActive(false);
         var fuel = go.AddComponent<JetpackFuel>(f =>
         {
@@ -84,7 +87,9 @@ public static class CourseCharacters
     {
         var go = Body("Player", true, at, facing, shirt, MovementReferenceMode.External, out var graphic, out var shadow, out var rig, out var controller);
         var brain = go.AddComponent<CharacterBrain>();
-        AddJetpack(go, controller, rig);
+        AddJetpack(go, controller, rig, graphic.transform);
+        // The scene's skin service: it dresses this player in the saved skin and the scene's bots in random ones.
+        if (PlayerDataSetter.Instance is null) SkinModels.AddSkinService(graphic.transform);
         // Camera-relative steering: the main camera becomes the movement reference.
         go.AddComponent<PlayerCameraAssigner>(a => a.m_stateController = controller);
         var respawn = go.AddComponent<T>(r =>
