@@ -31,6 +31,7 @@ public static class GameBoot
         world.Scenes.Register(BotCourse.SceneName, BotCourse.Build);
         world.Scenes.Register(AdsLabScene.Name, AdsLabScene.Build);
         world.Scenes.Register(RagdollLab.SceneName, RagdollLab.Build);
+        world.Scenes.Register(WeaponLab.SceneName, WeaponLab.Build);
         ServicesLabScenes.Register(world);
         world.Scenes.Register(EndScreenLab.Name, EndScreenLab.Build);
         world.Scenes.Register(ToolsLab.Name, ToolsLab.Build);
@@ -61,6 +62,8 @@ public static class GameBoot
         Timer.ResetStatics();
         EndUI.ResetStatics();
         BaseModeStatics.Reset();
+        WeaponController.ResetStatics();
+        WeaponPool.ResetStatics();
         WaypointManager.ResetStatics();
     }
 
