@@ -55,15 +55,22 @@ public static class BaseModeBench
             for (int i = 0; i < fighters.Count; i++)
             {
                 var wc = fighters[i];
-                if (!wc.IsWeaponOnCooldown() && wc.IsUsable && wc.CurrentWeapon is not null) uses++;
+                bool cooling = wc.IsWeaponOnCooldown();
                 wc.WeaponAction();
+                if (!cooling && wc.IsWeaponOnCooldown()) uses++;
             }
             host.World.Frame(1f / 60f);
             clock += 1f / 60f;
             if (armed && clock >= SwapEvery * (swaps + 1))
             {
                 swaps++;
-                for (int i = 0; i < fighters.Count; i++) fighters[i].SwapByName(Arsenal[(i + swaps) % Arsenal.Length]);
+                for (int i = 0; i < fighters.Count; i++)
+                {
+                    fighters[i].SwapByName(Arsenal[(i + swaps) % Arsenal.Length]);
+                    // Thrown about by the fight: those on their feet gather again, so the fight goes on all minute.
+                    var actor = fighters[i].GetComponent<CharacterActor>()!;
+                    if (actor.enabled) Gather(actor, i, fighters.Count);
+                }
             }
             sw.Stop();
             times[f] = sw.Elapsed.TotalMilliseconds;
@@ -77,6 +84,16 @@ public static class BaseModeBench
         Console.WriteLine($"{label,-17} allocated {(double)bytes / Frames:0.0} B/frame");
     }
 
+    // Open lawn between the belt and the bases on its right.
+    static readonly Vector3 Middle = new(9f, 0.05f, 13f);
+
+    static void Gather(CharacterActor actor, int i, int count)
+    {
+        float a = i * MathF.Tau / count;
+        var at = Middle + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * 2.5f;
+        actor.Teleport(at, Rot.LookRotation(Vec.Flat(Middle - at)));
+    }
+
     /// <summary>The player and the five bots in a ring on the lawn, facing its middle, each holding the whole arsenal.</summary>
     static List<WeaponController> Arm(BrainrotBaseScene.Built scene)
     {
@@ -84,14 +101,10 @@ public static class BaseModeBench
         all.AddRange(scene.Bots);
         var result = new List<WeaponController>(all.Count);
         // Open lawn between the belt and the bases on its right.
-        var middle = new Vector3(9f, 0.05f, 13f);
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
-            float a = i * MathF.Tau / all.Count;
-            var at = middle + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * 2.5f;
-            var facing = Rot.LookRotation(Vec.Flat(middle - at));
-            c.GetComponent<CharacterActor>()!.Teleport(at, facing);
+            Gather(c.GetComponent<CharacterActor>()!, i, all.Count);
             var wc = c.m_weaponController!;
             for (int k = 0; k < Arsenal.Length; k++)
                 if (!wc.HasWeapon(Arsenal[k])) scene.Weapons.GiveWeaponToController(Arsenal[k], wc);

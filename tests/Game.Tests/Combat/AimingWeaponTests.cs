@@ -152,7 +152,7 @@ public class AimingWeaponTests
         Assert.True(target.Limp);
         Assert.Same(owner.Actor, notify.last.m_owningActor);
         Assert.True(zap.m_bolt!.gameObject.activeSelf);
-        w.Host.Run(0.3f);
+        w.Host.Run(zap.m_boltSeconds + 0.05f);
         Assert.False(zap.m_bolt.gameObject.activeSelf);
     }
 

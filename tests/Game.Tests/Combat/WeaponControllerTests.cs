@@ -184,6 +184,22 @@ public class WeaponControllerTests
     }
 
     [Fact]
+    public void A_weapon_handed_over_while_the_scene_is_built_is_in_the_inventory_once_the_character_wakes()
+    {
+        using var w = new WeaponWorld();
+        Fighter f;
+        using (w.World.Batch())
+        {
+            f = w.Fighter(Vector3.Zero);
+            w.Pool.GiveWeaponToController("ZapStick", f.Weapons);
+        }
+        w.Host.Step(1);
+        Assert.True(f.Weapons.HasWeapon("ZapStick"));
+        Assert.Single(f.Weapons.Inventory);
+        Assert.True(f.Weapons.IsEmptyHand);
+    }
+
+    [Fact]
     public void The_cooldown_gauge_shows_the_part_of_the_cooldown_left()
     {
         using var w = new WeaponWorld();

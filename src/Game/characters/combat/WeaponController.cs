@@ -35,8 +35,11 @@ public class WeaponController : Behaviour
     /// <summary>Weapons that were used and are not ready yet, in hand or not.</summary>
     public int CoolingCount => m_cooldownWeapons.Count;
 
+    bool _awake;
+
     protected override void Awake()
     {
+        _awake = true;
         _dropCurrent = AttemptRemoveCurrentWeapon;
         _addToUpdateList = AddToUpdateList;
         if (!m_infoHolder.Alive()) m_infoHolder = GetComponent<CharacterInfoHolder>();
@@ -81,6 +84,12 @@ public class WeaponController : Behaviour
     /// <summary>Takes a weapon into the inventory; one of a name already there is refused.</summary>
     public bool AttemptReceiveWeapon(BaseWeapon weapon)
     {
+        // Handed over while the scene is still being built: taken with the start weapons when the controller wakes.
+        if (!_awake)
+        {
+            if (!DEBUG_START_GAME.Contains(weapon)) DEBUG_START_GAME.Add(weapon);
+            return true;
+        }
         if (m_weaponDictionary.ContainsKey(weapon.m_weaponName))
         {
             Log.Warn("Weapon already in inventory: " + weapon.gameObject.name);

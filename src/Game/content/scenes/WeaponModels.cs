@@ -19,6 +19,8 @@ public static class WeaponModels
     static readonly Color Gold = new(1f, 0.8f, 0.25f);
     static readonly Color Wood = new(0.55f, 0.35f, 0.18f);
 
+    const float HeldScale = 1.4f;
+
     /// <summary>Guns are held level out of a hand raised to the held pose.</summary>
     static readonly Vector3 Level = new(45f, 0f, 0f);
 
@@ -91,6 +93,8 @@ public static class WeaponModels
         }
         w.m_weaponName = record.m_weaponName;
         w.m_weaponModel = model;
+        // What a hand holds is drawn a size up, so it reads from the follow camera; what is worn is body-sized already.
+        if (!w.m_useGraphicAsParent) model.transform.localScale = new Vector3(HeldScale);
         return w;
     }
 
@@ -154,7 +158,9 @@ public static class WeaponModels
         Visual(m, "Muzzle", PrimitiveType.Sphere, new Vector3(0f, 0.07f, 0.47f), new Vector3(0.08f), new Color(1f, 0.45f, 0.2f), new Color(0.6f, 0.2f, 0f));
         for (int side = -1; side <= 1; side += 2)
             Visual(m, "Fin", PrimitiveType.Cube, new Vector3(side * 0.07f, 0.08f, 0.05f), new Vector3(0.02f, 0.08f, 0.1f), new Color(1f, 0.45f, 0.2f));
-        var flash = Burst(m, "MuzzleFlash", new Vector3(0f, 0.07f, 0.5f), new Color(1f, 0.95f, 0.5f), new Color(1f, 0.4f, 0f, 0f), 14, 3f, 0.15f, 0.14f);
+        // A cone of sparks out of the barrel (the emitter sprays along its up, turned to the barrel's line).
+        var flash = Burst(m, "MuzzleFlash", new Vector3(0f, 0.07f, 0.5f), new Color(1f, 1f, 0.8f), new Color(1f, 0.5f, 0.1f, 0.3f), 70, 12f, 0.28f, 0.24f, spread: 5f);
+        flash.transform.localRotation = Rot.Euler(90f, 0f, 0f);
         return root.AddComponent<GunType_WP>(w =>
         {
             w.m_cooldown = 0.6f;
@@ -241,11 +247,13 @@ public static class WeaponModels
         var sparkGo = new GameObject("Spark", m);
         sparkGo.transform.localPosition = new Vector3(0f, 0.02f, 0.48f);
         var spark = sparkGo.AddComponent<ParticleSystem>(ParticleTemplates.Lightning);
-        spark.burstCount = 20;
-        spark.startSpeed = 4f;
+        spark.burstCount = 30;
+        spark.startSpeed = 3f;
+        spark.startSize = 0.14f;
+        spark.startLifetime = 0.4f;
         var bolt = new GameObject("Bolt", root.transform).AddComponent<LineRenderer>(l =>
         {
-            l.width = 0.06f;
+            l.width = 0.09f;
             l.color = new Color(0.7f, 0.95f, 1f);
             l.useWorldSpace = true;
             l.positionCount = 6;
@@ -257,7 +265,9 @@ public static class WeaponModels
             w.m_cooldown = 3f;
             w.m_range = 7f;
             w.m_angleLimit = 35f;
-            w.m_hitInfo = new PlayerHitInfo(Vector3.UnitY, 4f, 2f);
+            w.m_hitInfo = new PlayerHitInfo(new Vector3(0f, 0.8f, 0f), 5f, 2f);
+            w.m_pushAway = true;
+            w.m_boltSeconds = 0.3f;
             w.m_localRotation = Level;
             w.m_weaponAudio = Clip("wp_zap");
             w.m_particle = spark;
@@ -386,9 +396,10 @@ public static class WeaponModels
         Visual(m, "Cape", PrimitiveType.Cube, new Vector3(0f, -0.1f, -0.22f), new Vector3(0.62f, 0.95f, 0.05f), c);
         Visual(m, "Collar", PrimitiveType.Cube, new Vector3(0f, 0.38f, -0.18f), new Vector3(0.5f, 0.08f, 0.1f), Mix(c, Color.White, 0.25f));
         Visual(m, "Clasp", PrimitiveType.Sphere, new Vector3(0f, 0.38f, -0.12f), new Vector3(0.07f), Gold);
-        var shimmer = Glow(m, "Shimmer", Vector3.Zero, new Color(0.75f, 0.9f, 1f, 0.75f), rate: 45f, radius: 0.5f, size: 0.07f, rise: 0.15f);
-        shimmer.startSpeed = 0.1f;
-        shimmer.startLifetime = 0.5f;
+        var shimmer = Glow(m, "Shimmer", Vector3.Zero, new Color(0.85f, 0.95f, 1f, 0.9f), rate: 90f, radius: 0.45f, size: 0.12f, rise: 0.15f);
+        shimmer.startSpeed = 0.15f;
+        shimmer.startLifetime = 0.7f;
+        shimmer.maxParticles = 90;
         return root.AddComponent<Cloak_WP>(w =>
         {
             w.m_cooldown = 1f;
@@ -422,13 +433,15 @@ public static class WeaponModels
         for (int k = 0; k < 5; k++)
             Visual(m, "Turn", PrimitiveType.Ring, new Vector3(0f, 0.14f + k * 0.06f, 0.02f), new Vector3(0.2f, 0.12f, 0.2f), c, Mix(c, Color.Black, 0.45f));
         Visual(m, "Cap", PrimitiveType.Sphere, new Vector3(0f, 0.48f, 0.02f), new Vector3(0.1f), glow, Mix(c, Color.Black, 0.3f));
-        var glowFx = Glow(m, "Glow", new Vector3(0f, 0.3f, 0.02f), glow.WithAlpha(0.9f), rate: 16f, radius: 0.14f, size: 0.06f, rise: gravity ? 0.4f : 0f);
+        var glowFx = Glow(m, "Glow", new Vector3(0f, 0.3f, 0.02f), glow.WithAlpha(0.95f), rate: 30f, radius: 0.16f, size: 0.1f, rise: gravity ? 0.5f : 0f);
         if (!gravity)
         {
-            // Sparks streak backward off a speed coil.
-            glowFx.startSpeed = 1.2f;
-            glowFx.spreadAngle = 30f;
-            glowFx.transform.localRotation = Rot.Euler(-90f, 0f, 0f);
+            // Left hanging in the air where the runner was: a streak behind it.
+            glowFx.rateOverTime = 70f;
+            glowFx.startSpeed = 0.1f;
+            glowFx.startLifetime = 0.7f;
+            glowFx.startSize = 0.2f;
+            glowFx.maxParticles = 90;
         }
         if (gravity)
             return root.AddComponent<GravityCoil_WP>(w => { w.m_cooldown = 1f; w.m_weaponAudio = Clip("gravitycoilSound"); w.m_localRotation = new Vector3(20f, 0f, 0f); });
@@ -546,7 +559,7 @@ public static class WeaponModels
         {
             t.animationType = TweenAnimationType.Scale;
             t.target = m;
-            t.endValueV3 = new Vector3(1.3f);
+            t.endValueV3 = new Vector3(HeldScale * 1.3f);
             t.duration = 0.3f;
             t.loops = -1;
             t.loopType = LoopType.Yoyo;

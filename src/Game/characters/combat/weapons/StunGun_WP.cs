@@ -10,6 +10,8 @@ public class StunGun_WP : GunType_WP
     /// <summary>The bolt from the prongs to the target, shown for <see cref="m_boltSeconds"/>.</summary>
     public LineRenderer? m_bolt;
     public float m_boltSeconds = 0.15f;
+    /// <summary>The hit also pushes away from the gun, so the target is knocked over rather than popped up on the spot.</summary>
+    public bool m_pushAway;
     float _boltLeft;
 
     public override void OnInventorySet(CharacterInfoHolder infoHolder)
@@ -23,8 +25,15 @@ public class StunGun_WP : GunType_WP
         if (m_hasAudio) AudioManager.Instance?.PlayShot(m_weaponAudio, transform.position, 1f);
         var target = Target;
         if (target is null) return;
+        var hit = m_hitInfo;
+        if (m_pushAway)
+        {
+            var away = target.position - transform.position;
+            away.Y = 0f;
+            if (away.LengthSquared() > 1e-6f) hit.m_hitDir += Vector3.Normalize(away);
+        }
         // The receiver itself ignores it while it cannot be hit.
-        if (target.GetComponent<IHittable>() is { } receiver) receiver.OnHit(m_hitInfo);
+        if (target.GetComponent<IHittable>() is { } receiver) receiver.OnHit(hit);
         if (m_particle.Alive())
         {
             var dir = m_particle!.transform.position - target.position + Vector3.UnitY * 0.5f;

@@ -589,7 +589,7 @@ public static class BrainrotBaseScene
     /// </summary>
     static void BuildWeaponControls(Transform hud, Button action)
     {
-        var cooldown = UIBuild.Image(action.transform, "Cooldown", Vector2.Zero, new Color(0f, 0f, 0f, 0.55f), "circle");
+        var cooldown = UIBuild.Image(action.transform, "Cooldown", Vector2.Zero, new Color(0f, 0f, 0f, 0.55f));
         cooldown.rectTransform.Stretch();
         cooldown.type = ImageType.Filled;
         cooldown.fillMethod = FillMethod.Radial360;
@@ -605,12 +605,13 @@ public static class BrainrotBaseScene
         name.fontSizeMax = 30f;
         name.fontSizeMin = 16f;
         name.wordWrap = false;
-        name.rectTransform.Place(new Vector2(1f, 0f), new Vector2(220f, 40f), new Vector2(-120f, 410f));
+        // Placed by their bottom right corners: the name just over the action button, the swap button over the name.
+        name.rectTransform.Place(new Vector2(1f, 0f), new Vector2(260f, 40f), new Vector2(-90f, 476f));
         name.gameObject.SetActive(false);
 
         var swap = UIBuild.Button<ButtonEffectLogic>(hud, "ButtonSwap", new Vector2(110f, 110f), new Color(0.3f, 0.3f, 0.55f, 0.85f));
         ((Image)swap.targetGraphic!).cornerRadius = 55f;
-        swap.Rect().Place(new Vector2(1f, 0f), new Vector2(110f, 110f), new Vector2(-90f, 510f));
+        swap.Rect().Place(new Vector2(1f, 0f), new Vector2(110f, 110f), new Vector2(-120f, 526f));
         UIBuild.Image(swap.transform, "Icon", new Vector2(56f, 56f), Color.White, "arrow_right").raycastTarget = false;
         var swapKey = UIBuild.Text(swap.transform, "Key", "[Q]", 24f);
         swapKey.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(80f, 30f), new Vector2(0f, 14f));
@@ -729,7 +730,6 @@ public static class BrainrotBaseScene
         }
         var action = LabelledButton(t, "HIT", "hud_hit", new Vector2(170f, 170f), new Color(0.9f, 0.35f, 0.2f), "ButtonAction");
         action.Rect().Place(new Vector2(1f, 0f), new Vector2(170f, 170f), new Vector2(-90f, 300f));
-        ((Image)action.targetGraphic!).cornerRadius = 85f;
         BuildWeaponControls(t, action);
         var teleport = LabelledButton(t, "GO HOME (AD)", "hud_teleport_home", new Vector2(300f, 100f), new Color(0.6f, 0.3f, 0.9f), "ButtonTeleportHome");
         teleport.Rect().Place(new Vector2(0.5f, 0f), new Vector2(300f, 100f), new Vector2(0f, 60f));

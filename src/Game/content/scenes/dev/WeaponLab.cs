@@ -49,8 +49,8 @@ public static class WeaponLab
         var camera = camGo.AddComponent<Camera3D>(c =>
         {
             c.targetActor = player.GetComponent<CharacterActor>();
-            c.distance = 7f;
-            c.Pitch = 20f;
+            c.distance = 6f;
+            c.Pitch = 16f;
             c.headOffset = new Vector3(0f, 1.4f, 0f);
         });
         player.GetComponentInChildren<CharacterStateController>()!.externalReference = camGo.transform;
@@ -66,7 +66,7 @@ public static class WeaponLab
             Visual(spot.transform, "Pad", PrimitiveType.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(1.6f, 0.02f, 1.6f), Mix(record.color, Color.White, 0.3f));
             Visual(spot.transform, "Post", PrimitiveType.Cylinder, new Vector3(-2.2f, 1.3f, Reach), new Vector3(0.1f, 1.3f, 0.1f), new Color(0.3f, 0.3f, 0.3f));
             Visual(spot.transform, "Board", PrimitiveType.Cube, new Vector3(-2.2f, 2.9f, Reach), new Vector3(2.6f, 0.9f, 0.1f), new Color(0.12f, 0.1f, 0.2f));
-            Text3D(spot.transform, "Kind", record.m_kind, new Vector3(-2.2f, 3.1f, Reach - 0.1f), 0.32f, record.color);
+            Text3D(spot.transform, "Kind", record.m_kind, new Vector3(-2.2f, 3.1f, Reach - 0.1f), 0.32f, Mix(record.color, Color.White, 0.45f));
             Text3D(spot.transform, "Weapon", record.m_displayName, new Vector3(-2.2f, 2.7f, Reach - 0.1f), 0.28f, Color.White);
             var target = Character($"Target {i}", spot.transform.position + new Vector3(0f, 0f, Reach), Rot.Euler(0f, 180f, 0f), Shirts[i % Shirts.Length], isPlayer: false);
             var standing = target.AddComponent<StandingBot>();
@@ -107,6 +107,8 @@ public static class WeaponLab
         states.AddComponent<CharacterStateController>(c => c.movementReferenceMode = isPlayer ? MovementReferenceMode.External : MovementReferenceMode.World);
         states.AddComponent<NormalMovement>();
         CharacterFigure.AddCombat(go, rig, isPlayer);
+        // The lab's player aims where it faces, as a bot does, so the camera is free to watch from the side.
+        go.GetComponent<CharacterInfoHolder>()!.m_isPlayer = false;
         new GameObject("Shadow", go.transform).AddComponent<BlobShadow>(s => { s.radius = 0.5f; s.opacity = 0.45f; });
         go.AddComponent<CharacterStatus>(s => s.m_weaponController = go.GetComponent<WeaponController>());
         return go;

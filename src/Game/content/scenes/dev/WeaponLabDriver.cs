@@ -53,6 +53,31 @@ public class WeaponLabDriver : Behaviour
         if (Input.GetKeyDown(KeyCode.Q)) Weapons?.SwapWeapon();
         if (autoAdvance && _at >= StationLength) GoTo(_station + 1);
         Demo();
+        Frame();
+    }
+
+    /// <summary>The camera looks at the middle between the player and this station's target, wherever either went.</summary>
+    void Frame()
+    {
+        var actor = PlayerActor;
+        var target = TargetActor;
+        if (!camera.Alive() || actor is null || target is null) return;
+        var half = (target.transform.position - actor.transform.position) * 0.5f;
+        half.Y = 0f;
+        if (half.LengthSquared() > 16f) half = Vector3.Normalize(half) * 4f;
+        var between = half + new Vector3(0f, 1.2f, 0f);
+        camera!.headOffset = Vector3.Transform(between, Quaternion.Inverse(Rot.AngleAxis(camera.Yaw, Vector3.UnitY)));
+    }
+
+    /// <summary>Pushes the on-screen stick so the player runs along <paramref name="world"/> (zero lets go).</summary>
+    void Stick(Vector3 world)
+    {
+        var input = World.Current.Input;
+        float yaw = camera.Alive() ? camera!.Yaw * Mathf.Deg2Rad : 0f;
+        var forward = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+        var right = new Vector3(MathF.Cos(yaw), 0f, -MathF.Sin(yaw));
+        input.SetVirtualAxis("Horizontal", Vector3.Dot(world, right));
+        input.SetVirtualAxis("Vertical", Vector3.Dot(world, forward));
     }
 
     float StationLength => _record is { m_kind: "PassBomb_WP" } ? bombStationSeconds : stationSeconds;
@@ -67,6 +92,7 @@ public class WeaponLabDriver : Behaviour
         _at = 0f;
         _step = 0;
         _nextUse = firstUse;
+        Stick(Vector3.Zero);
         var spot = stations[_station].position;
         var actor = PlayerActor;
         var weapons = Weapons;
@@ -79,8 +105,9 @@ public class WeaponLabDriver : Behaviour
         ResetTarget(_station);
         if (camera.Alive())
         {
-            camera!.Yaw = 0f;
-            camera.Pitch = 20f;
+            // From the right, three quarters on, so the weapon hand shows, looking at the middle between player and target.
+            camera!.Yaw = ViewYaw;
+            camera.Pitch = 16f;
         }
         if (weapons is not null && _record is not null)
         {
@@ -91,13 +118,23 @@ public class WeaponLabDriver : Behaviour
         if (title.Alive() && _record is not null) title!.text = $"{_station + 1}/{stations.Count}  {_record.m_kind}: {_record.m_displayName}";
     }
 
+    public const float ViewYaw = -62f;
+
+    /// <summary>Close enough for the station's weapon to reach: arm's length for the melee kinds.</summary>
+    float TargetDistance => _record?.m_kind switch
+    {
+        "Slapper_WP" => 1.3f,
+        "Hammer_WP" => 1.9f,
+        _ => WeaponLab.Reach,
+    };
+
     void ResetTarget(int i)
     {
         if (i >= targets.Count || !targets[i].Alive()) return;
         var actor = targets[i].GetComponent<CharacterActor>();
         // A knocked-down target gets up where it lies.
         if (actor is null || !actor.enabled) return;
-        actor.Teleport(stations[i].position + new Vector3(0f, 0f, WeaponLab.Reach), Rot.Euler(0f, 180f, 0f));
+        actor.Teleport(stations[i].position + new Vector3(0f, 0f, TargetDistance), Rot.Euler(0f, 180f, 0f));
     }
 
     void Demo()
@@ -141,8 +178,20 @@ public class WeaponLabDriver : Behaviour
                 }
                 break;
             case "FlyingCarpet":
-            case "Cloak_WP":
+                // Up off the ground, where it hovers until steered.
+                if (_step == 0 && _at >= firstUse)
+                {
+                    weapons.WeaponAction();
+                    _step = 1;
+                    if (PlayerActor is { } rider) rider.Teleport(rider.Position + new Vector3(0f, 1.6f, 0f));
+                }
+                break;
             case "SpeedCoil_WP":
+                // A sprint along the row, sparks streaming behind.
+                if (_step == 0 && _at >= firstUse) { weapons.WeaponAction(); Stick(-Vector3.UnitX); _step = 1; }
+                if (_step == 1 && _at >= firstUse + 1.2f) { Stick(Vector3.Zero); _step = 2; }
+                break;
+            case "Cloak_WP":
                 if (_step == 0 && _at >= firstUse) { weapons.WeaponAction(); _step = 1; }
                 break;
             default:
