@@ -32,6 +32,7 @@ public static class GameBoot
         world.Scenes.Register(CourseLab.Name, CourseLab.Build);
         world.Scenes.Register(AdsLabScene.Name, AdsLabScene.Build);
         world.Scenes.Register(RagdollLab.SceneName, RagdollLab.Build);
+        world.Scenes.Register(WeaponLab.SceneName, WeaponLab.Build);
         ServicesLabScenes.Register(world);
         world.Scenes.Register(EndScreenLab.Name, EndScreenLab.Build);
         world.Scenes.Register(ToolsLab.Name, ToolsLab.Build);
@@ -65,6 +66,8 @@ public static class GameBoot
         PlayerDataSetter.ResetStatics();
         BrainrotSkinAssigner.ResetStatics();
         BaseModeStatics.Reset();
+        WeaponController.ResetStatics();
+        WeaponPool.ResetStatics();
         WaypointManager.ResetStatics();
         CourseHooks.ResetStatics();
     }

@@ -62,6 +62,7 @@ public static class BrainrotBaseScene
         public Reward_LuckyBlock LuckyBlock = null!;
         public ThiefMarker ThiefMarker = null!;
         public BrainrotTutorialManager Tutorial = null!;
+        public WeaponPool Weapons = null!;
         public BaseManager PlayerBase => Bases[PlayerBaseIndex];
     }
 
@@ -84,6 +85,7 @@ public static class BrainrotBaseScene
         CostumeModels.BuildAll(templates.transform, catalogues.brainrotShopData);
 
         built.Spawner = BuildConveyor();
+        built.Weapons = WeaponModels.CreatePool(catalogues.weaponShopData);
 
         var hud = BuildHud();
         built.Hud = hud;
@@ -101,6 +103,7 @@ public static class BrainrotBaseScene
         camGo.AddComponent<Camera>(c => { c.backgroundColor = new Color(0.55f, 0.78f, 0.96f); c.fieldOfView = FieldOfView; });
 
         built.Player = BuildPlayer(built.PlayerBase, PlayerBaseIndex);
+        WireWeaponHud(hud, built.Player.m_weaponController!);
         camGo.AddComponent<Camera3D>(c =>
         {
             c.targetActor = built.Player.Actor ?? built.Player.GetComponent<CharacterActor>();
@@ -124,6 +127,13 @@ public static class BrainrotBaseScene
         var playerGraphics = built.Player.GetComponentInChildren<SkinCharacter>()!.transform;
         SkinModels.AddSkinService(playerGraphics);
         new GameObject("BrainrotSkinAssigner").AddComponent<BrainrotSkinAssigner>(a => a.m_player = built.Player.GetComponent<BrainrotSkinComponent>());
+        // Everyone starts with the starting weapon in the inventory and an empty hand.
+        var starting = built.Weapons.Template(WeaponModels.StartingWeapon);
+        if (starting is not null)
+        {
+            WeaponModels.Arm(built.Player.m_weaponController!, starting);
+            for (int i = 0; i < built.Bots.Count; i++) WeaponModels.Arm(built.Bots[i].m_weaponController!, starting);
+        }
 
         built.ThiefMarker = BuildThiefMarker(built.PlayerBase);
         (built.LuckySpawner, built.LuckyBlock) = BuildLuckyBlock();
@@ -583,6 +593,57 @@ public static class BrainrotBaseScene
         return button;
     }
 
+    /// <summary>
+    /// Over the action button a dark cooldown sweep and its key; above it the name of the weapon in hand and the swap
+    /// button. Bound to the player's weapons once the player exists (<see cref="WireWeaponHud"/>).
+    /// </summary>
+    static void BuildWeaponControls(Transform hud, Button action)
+    {
+        var cooldown = UIBuild.Image(action.transform, "Cooldown", Vector2.Zero, new Color(0f, 0f, 0f, 0.55f));
+        cooldown.rectTransform.Stretch();
+        cooldown.type = ImageType.Filled;
+        cooldown.fillMethod = FillMethod.Radial360;
+        cooldown.fillOrigin = FillOrigin.RadialTop;
+        cooldown.fillAmount = 0f;
+        cooldown.raycastTarget = false;
+        var useKey = UIBuild.Text(action.transform, "Key", "[F]", 26f);
+        useKey.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(80f, 34f), new Vector2(0f, 24f));
+
+        var name = UIBuild.Text(hud, "WeaponName", "", 30f, TextAnchor.MiddleRight);
+        name.bold = true;
+        name.enableAutoSizing = true;
+        name.fontSizeMax = 30f;
+        name.fontSizeMin = 16f;
+        name.wordWrap = false;
+        // Placed by their bottom right corners: the name just over the action button, the swap button over the name.
+        name.rectTransform.Place(new Vector2(1f, 0f), new Vector2(260f, 40f), new Vector2(-90f, 476f));
+        name.gameObject.SetActive(false);
+
+        var swap = UIBuild.Button<ButtonEffectLogic>(hud, "ButtonSwap", new Vector2(110f, 110f), new Color(0.3f, 0.3f, 0.55f, 0.85f));
+        ((Image)swap.targetGraphic!).cornerRadius = 55f;
+        swap.Rect().Place(new Vector2(1f, 0f), new Vector2(110f, 110f), new Vector2(-120f, 526f));
+        UIBuild.Image(swap.transform, "Icon", new Vector2(56f, 56f), Color.White, "arrow_right").raycastTarget = false;
+        var swapKey = UIBuild.Text(swap.transform, "Key", "[Q]", 24f);
+        swapKey.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(80f, 30f), new Vector2(0f, 14f));
+
+        action.gameObject.AddComponent<UIDeep>(d => d.m_fillImage = cooldown);
+        action.gameObject.AddComponent<WeaponButtons>(b => { b.buttonAction = action; b.buttonSwap = swap; b.weaponName = name; });
+    }
+
+    /// <summary>The action button uses the player's weapon, the swap button (and the tutorial's swap step) takes the next.</summary>
+    static void WireWeaponHud(UIController hud, WeaponController weapons)
+    {
+        var buttons = hud.GetComponentInChildren<WeaponButtons>(true);
+        var gauge = hud.GetComponentInChildren<UIDeep>(true);
+        if (gauge is not null) gauge.m_playerWeapon = weapons;
+        if (buttons is null) return;
+        buttons.m_playerWeapon = weapons;
+        if (buttons.buttonAction.Alive()) buttons.buttonAction!.onClick.AddListener(weapons.WeaponAction);
+        if (!buttons.buttonSwap.Alive()) return;
+        buttons.buttonSwap!.onClick.AddListener(weapons.SwapWeapon);
+        if (hud.GetComponentInChildren<UITutorial>(true) is { } tutorial) buttons.buttonSwap.onClick.AddListener(tutorial.Check_TutorialSwap);
+    }
+
     static UIController BuildHud()
     {
         var canvas = UIBuild.Canvas("HUD", sortingOrder: 10, matchWidthOrHeight: 0.5f);
@@ -679,7 +740,7 @@ public static class BrainrotBaseScene
         }
         var action = LabelledButton(t, "HIT", "hud_hit", new Vector2(170f, 170f), new Color(0.9f, 0.35f, 0.2f), "ButtonAction");
         action.Rect().Place(new Vector2(1f, 0f), new Vector2(170f, 170f), new Vector2(-90f, 300f));
-        action.gameObject.SetActive(false);
+        BuildWeaponControls(t, action);
         var teleport = LabelledButton(t, "GO HOME (AD)", "hud_teleport_home", new Vector2(300f, 100f), new Color(0.6f, 0.3f, 0.9f), "ButtonTeleportHome");
         teleport.Rect().Place(new Vector2(0.5f, 0f), new Vector2(300f, 100f), new Vector2(0f, 60f));
         teleport.gameObject.SetActive(false);
