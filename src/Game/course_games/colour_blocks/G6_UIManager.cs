@@ -1,5 +1,7 @@
+using System.Collections;
 using System.Globalization;
 using Engine;
+using OrrelMediation;
 
 namespace Game;
 
@@ -65,6 +67,16 @@ public class G6_UIManager : GenericUIManager
     {
         TrackingEvent.LogAnalytics(string.Format(CultureInfo.InvariantCulture, "rw_game_{0}_revive_player", MiniGameIndex));
         SetGameEndState((int)GameRunState.RUNNING, 0, 0);
+        StartCoroutine(ResetOnceTheAdvertCloses());
+    }
+
+    /// <summary>
+    /// The reward comes while its advert is still up, and a round is only five seconds: the fresh round starts when the
+    /// advert has gone, as it would on a phone, whose game stands still behind a full-screen advert.
+    /// </summary>
+    IEnumerator ResetOnceTheAdvertCloses()
+    {
+        while (AdsAdapter.rewardStatus == ads_status.showing) yield return null;
         if (G6_AIManager.m_instance is { } manager) manager.ResetGame();
     }
 

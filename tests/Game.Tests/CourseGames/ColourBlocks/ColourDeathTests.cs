@@ -1,5 +1,6 @@
 using Engine;
 using Game;
+using OrrelMediation;
 
 namespace Game.Tests.CourseGames.ColourBlocks;
 
@@ -85,6 +86,30 @@ public sealed class ColourDeathTests : ColourFixture
         Until(() => s.Manager.m_currentTime < 1f, "the revived round's last second", 6f);
         Assert.True(s.Manager.m_oneSecondLeft);
         Assert.All(s.Manager.m_currentAIList, r => Assert.False(r.m_canAvoid));
+    }
+
+    [Fact]
+    public void A_reward_that_comes_while_its_advert_is_up_starts_the_fresh_round_when_the_advert_closes()
+    {
+        Ads.Rewarded = (_, done, _, _) =>
+        {
+            AdsAdapter.rewardStatus = ads_status.showing;
+            done?.Invoke();
+        };
+        var s = Load();
+        UntilRoundTime(s, 4f, "a round");
+        s.PlayerDeath.DeathAction();
+        s.Ui.m_reviveButton!.onClick.Invoke();
+        Assert.Equal(GameRunState.RUNNING, s.Ui.m_gameState);
+        Host.Run(3f);
+        Assert.Equal(-1f, s.Manager.m_currentTime);
+        Assert.False(s.Player.gameObject.activeSelf);
+        Assert.All(s.Manager.m_currentAIList, r => Assert.False(r.Brain!.enabled));
+
+        AdsAdapter.rewardStatus = ads_status.hide;
+        Host.Step(2);
+        Assert.True(s.Manager.m_currentTime > 4.9f);
+        AssertPlayerBackAtTheSpawn(s);
     }
 
     [Fact]

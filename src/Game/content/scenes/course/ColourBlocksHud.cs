@@ -123,14 +123,18 @@ public static class ColourBlocksHud
         return back.gameObject;
     }
 
-    /// <summary>The revive offer between the lose card's picture and its replay and home buttons (the card grows to
-    /// make room).</summary>
+    /// <summary>The revive offer between the lose card's picture and its replay and home buttons: the card grows to make
+    /// room, and rises so that its foot stays clear of the banner.</summary>
     static ButtonEffectLogic ReviveButton(GameObject loseCard)
     {
         var rect = loseCard.Rect();
-        rect.sizeDelta = new Vector2(rect.sizeDelta.X, 960f);
+        rect.sizeDelta = new Vector2(rect.sizeDelta.X, 900f);
+        rect.anchoredPosition = new Vector2(0f, 40f);
+        // The picture moves up too, so the revive offer's badge sits clear of its frame.
+        var picture = loseCard.transform.Find("PictureFrame");
+        if (picture.Alive()) picture!.gameObject.Rect().anchoredPosition = new Vector2(0f, 70f);
         var revive = CourseHud.Labelled(loseCard.transform, "Revive", "REVIVE", ReviveKey, new Vector2(520f, 120f), ReviveColor);
-        revive.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(520f, 120f), new Vector2(0f, 210f));
+        revive.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(520f, 120f), new Vector2(0f, 190f));
         CourseHud.AdBadge(revive.transform);
         CourseHud.KeyHint(revive.transform, "[R]");
         return revive;

@@ -83,6 +83,8 @@ public static class ColourBlocksScene
         playerGo.AddComponent<FallDeath_RespawnAddon>(f => { f.m_respawn = b.Player; f.m_maximumFallDistance = PitDepth * 2f; });
         playerGo.AddComponent<ColorDeathAddon>();
         b.Camera = CourseCharacters.Camera(b.Player.character!, Sky);
+        // Higher than on a course: the floor is read from above, a round's target blocks at a glance.
+        b.Camera.m_initYLook = 0.8f;
 
         var tuning = G3_AIData.Load(Name);
         var rivals = new GameObject("Rivals");
