@@ -8,6 +8,7 @@ var cases = new (string Name, string About, Action<string[]> Run)[]
     ("basemode", "base-mode scene: conveyor running, 6 bases x 10 brainrots, 60 simulated seconds; then six armed characters fighting", Bench.BaseModeBench.Run),
     ("kit", "characters: 1 player and 29 wandering bots on 300 static colliders", Bench.KitBench.Run),
     ("botcourse", "bot course: 30 waypoint bots (10 of each follower) and the obstacles, 60 simulated seconds", Bench.BotCourseBench.Run),
+    ("colourblocks", "colour blocks: the 10 x 10 floor and 7 rivals playing rounds, 60 simulated seconds", Bench.ColourBlocksBench.Run),
     ("ragdoll", "20 characters thrown into the ragdoll at once on a flat arena, 10 simulated seconds", Bench.RagdollBench.Run),
 };
 

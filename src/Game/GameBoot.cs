@@ -21,6 +21,7 @@ public static class GameBoot
         world.Scenes.Register(StartupSceneName, LoadingScene.Build);
         world.Scenes.Register(MainMenuSceneName, MainMenuScene.Build);
         world.Scenes.Register(BrainrotBaseScene.Name, BrainrotBaseScene.Build);
+        world.Scenes.Register(ColourBlocksScene.Name, ColourBlocksScene.Build);
 
         // Register each game's scene above this line. Last: a game no part of the build registers yet gets a stand-in stage.
         RegisterStandIns(world);
@@ -70,6 +71,7 @@ public static class GameBoot
         WeaponPool.ResetStatics();
         WaypointManager.ResetStatics();
         CourseHooks.ResetStatics();
+        ColourBlocksStatics.Reset();
     }
 
     static void RegisterStandIns(World world)

@@ -138,6 +138,19 @@ public static class CourseCharacters
         return respawn;
     }
 
+    /// <summary>
+    /// The body of a bot that a game drives with a behaviour of its own, built switched on: actor, model with its name
+    /// over the head, shadow, AI brain and movement states. The caller adds the behaviour (and gives it to the brain) and
+    /// the respawn.
+    /// </summary>
+    public static CharacterBrain BotBody(string name, Color shirt, Vector3 at, Quaternion facing, out GameObject graphic)
+    {
+        var go = Body(name, false, at, facing, shirt, MovementReferenceMode.World, out graphic, out _, out _, out _);
+        var brain = go.AddComponent<CharacterBrain>(b => b.isAI = true);
+        Text3D(graphic.transform, "Name", name, new Vector3(0f, 2.35f, 0f), 0.34f, Color.White);
+        return brain;
+    }
+
     /// <summary>The main camera on the course's free-look rig behind <paramref name="player"/>, turned by drag and
     /// mouse; returns the rig's handler that recentres it.</summary>
     public static CameraRigInputSetter Camera(CharacterActor player, Color sky)
