@@ -22,6 +22,7 @@ public static class GameBoot
         world.Scenes.Register(MainMenuSceneName, MainMenuScene.Build);
         world.Scenes.Register(BrainrotBaseScene.Name, BrainrotBaseScene.Build);
         world.Scenes.Register(ColourBlocksScene.Name, ColourBlocksScene.Build);
+        world.Scenes.Register(SlapBattleScene.Name, SlapBattleScene.Build);
 
         // Register each game's scene above this line. Last: a game no part of the build registers yet gets a stand-in stage.
         RegisterStandIns(world);
@@ -38,6 +39,7 @@ public static class GameBoot
         world.Scenes.Register(EndScreenLab.Name, EndScreenLab.Build);
         world.Scenes.Register(ToolsLab.Name, ToolsLab.Build);
         world.Scenes.Register(SkinLab.SceneName, SkinLab.Build);
+        world.Scenes.Register(SlapLab.SceneName, SlapLab.Build);
     }
 
     /// <summary>Puts the game's statics back to a fresh launch; part of <see cref="Install"/>, so a launch and every test
@@ -72,6 +74,7 @@ public static class GameBoot
         WaypointManager.ResetStatics();
         CourseHooks.ResetStatics();
         ColourBlocksStatics.Reset();
+        SlapStatics.Reset();
     }
 
     static void RegisterStandIns(World world)

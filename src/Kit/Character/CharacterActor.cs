@@ -311,7 +311,8 @@ public partial class CharacterActor : Behaviour
 
 /// <summary>
 /// The actor's body as other components push it, with a physical body's rules: forces, impulses and velocity changes
-/// (at a point or not) are gathered and land on the actor's velocity at its next simulation step, on top of whatever
+/// (at a point or not) are gathered and land on the actor's velocity at the next physics phase (or its own next step,
+/// whichever comes first), on top of whatever
 /// velocity it has then, while setting <see cref="velocity"/> acts at once and leaves the gathered pushes alone. So
 /// "push, set to zero, push" ends with both pushes. A kinematic body stands still (the kit does not move it). While
 /// the actor is switched off and its body is left to physics, velocities and pushes go to that physical body instead,
@@ -378,6 +379,7 @@ public sealed class ActorBody
         if (Physical is { } rb) { rb.AddForce(force, mode); return; }
         // A continuous force acts over one step, as a physical body's does.
         float dt = Time.fixedDeltaTime;
+        if (_pending == Vector3.Zero && _actor.gameObject.World is { } world) world.Service<ActorPushes>().Enlist(this);
         _pending += mode switch
         {
             ForceMode.VelocityChange => force,
@@ -392,7 +394,7 @@ public sealed class ActorBody
         if (_pending == Vector3.Zero) return;
         var dv = _pending;
         _pending = Vector3.Zero;
-        if (!_kinematic) _actor.Velocity += dv;
+        if (!_kinematic && _actor.Alive()) _actor.Velocity += dv;
     }
 
     internal void HandOverPending(Rigidbody? to)
