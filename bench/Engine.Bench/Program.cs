@@ -9,6 +9,7 @@ var cases = new (string Name, string About, Action<string[]> Run)[]
     ("kit", "characters: 1 player and 29 wandering bots on 300 static colliders", Bench.KitBench.Run),
     ("botcourse", "bot course: 30 waypoint bots (10 of each follower) and the obstacles, 60 simulated seconds", Bench.BotCourseBench.Run),
     ("ragdoll", "20 characters thrown into the ragdoll at once on a flat arena, 10 simulated seconds", Bench.RagdollBench.Run),
+    ("tower", "tower climb: 6 navigation bots climbing the tower, 60 simulated seconds", Bench.TowerBench.Run),
 };
 
 string wanted = args.Length > 0 ? args[0] : "engine";

@@ -21,6 +21,8 @@ public static class GameBoot
         world.Scenes.Register(StartupSceneName, LoadingScene.Build);
         world.Scenes.Register(MainMenuSceneName, MainMenuScene.Build);
         world.Scenes.Register(BrainrotBaseScene.Name, BrainrotBaseScene.Build);
+        world.Scenes.Register(CheckpointClimbScene.Name, CheckpointClimbScene.Build);
+        world.Scenes.Register(TowerClimbScene.Name, TowerClimbScene.Build);
 
         // Register each game's scene above this line. Last: a game no part of the build registers yet gets a stand-in stage.
         RegisterStandIns(world);
@@ -64,6 +66,10 @@ public static class GameBoot
         BaseModeStatics.Reset();
         WaypointManager.ResetStatics();
         CourseHooks.ResetStatics();
+        G3_AIManager.ResetStatics();
+        G3_UIManager.ResetStatics();
+        G7_AIManager.ResetStatics();
+        G7_UIManager.ResetStatics();
     }
 
     static void RegisterStandIns(World world)
