@@ -22,20 +22,6 @@ public static class TowerBench
         host.World.Scenes.LoadImmediate(TowerClimbScene.Name);
         var tower = host.World.Scenes.Contents<TowerClimbScene.Built>()!;
 
-        if (args.Length > 0 && args[0] == "probe")
-        {
-            int who = args.Length > 1 ? int.Parse(args[1]) : 0;
-            for (int f = 0; f < Frames; f++)
-            {
-                host.Step();
-                var bot = tower.Bots[who];
-                var nav = (AINavmeshWaypointBehaviour)bot.m_followAI!;
-                var a = bot.character!;
-                if (f % 4 == 0 && bot.gameObject.activeSelf)
-                    Console.WriteLine($"{f / 60f,6:0.00} p=({a.Position.X:0.0},{a.Position.Y:0.00},{a.Position.Z:0.0}) v=({a.Velocity.X:0.0},{a.Velocity.Y:0.0},{a.Velocity.Z:0.0}) g={a.IsGrounded} edge={a.IsOnEdge} wp={nav.m_currentWaypoint?.gameObject.name} wait={nav.m_isWaiting} sw={nav.m_selfWaitQueued} pc={nav.m_pathCal} np=({nav.m_nextPoint.X:0.0},{nav.m_nextPoint.Y:0.0},{nav.m_nextPoint.Z:0.0}) dead={bot.isDead}");
-            }
-            return;
-        }
         if (trace)
         {
             for (int f = 0; f < Frames * 2; f++)

@@ -143,9 +143,14 @@ public class G7_AIManager : HC_AIManager
             var follower = bot.GetComponentInChildren<AINavmeshWaypointBehaviour>();
             if (follower.Alive())
             {
-                follower!.ForceSetDes(entry);
-                follower.ResetDes();
-                var brain = follower.GetComponentInChildren<Kit.CharacterBrain>();
+                // With no way in above it the bot keeps the scene's start: a restart from an unset waypoint would leave
+                // it standing for good.
+                if (entry is not null)
+                {
+                    follower!.ForceSetDes(entry);
+                    follower.ResetDes();
+                }
+                var brain = follower!.GetComponentInChildren<Kit.CharacterBrain>();
                 if (brain.Alive()) brain!.enabled = true;
             }
             yield return Yielder.Get(Rand.Range(1, 4));

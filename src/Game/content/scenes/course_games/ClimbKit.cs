@@ -136,14 +136,14 @@ public static class ClimbKit
         var c = card.transform;
         Heading(c, "new_skin", "New skin!", 700f, -30f);
 
-        var frame = UIBuild.Image(c, "PictureFrame", new Vector2(400f, 400f), new Color(0.29f, 0.24f, 0.48f), "circle");
+        var frame = UIBuild.Image(c, "PictureFrame", new Vector2(360f, 360f), new Color(0.29f, 0.24f, 0.48f), "circle");
         frame.raycastTarget = false;
-        frame.rectTransform.anchoredPosition = new Vector2(0f, 105f);
-        var picture = UIBuild.Image(frame.transform, "Skin", new Vector2(360f, 360f), Color.White);
+        frame.rectTransform.anchoredPosition = new Vector2(0f, 100f);
+        var picture = UIBuild.Image(frame.transform, "Skin", new Vector2(320f, 320f), Color.White);
         picture.preserveAspect = true;
         picture.raycastTarget = false;
         // The same picture drawn dark over the part still locked, from the top down.
-        var locked = UIBuild.Image(frame.transform, "LockedPart", new Vector2(360f, 360f), Locked);
+        var locked = UIBuild.Image(frame.transform, "LockedPart", new Vector2(320f, 320f), Locked);
         locked.preserveAspect = true;
         locked.raycastTarget = false;
         locked.type = ImageType.Filled;
@@ -153,14 +153,14 @@ public static class ClimbKit
 
         var percent = Label(c, "Percent", "0%", 76f, Accent);
         percent.bold = true;
-        percent.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(400f, 100f), new Vector2(0f, -160f));
+        percent.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(400f, 90f), new Vector2(0f, -135f));
 
         var unlock = Wide(c, "ButtonUnlock", new Vector2(480f, 120f), Green, "skin_unlock", "UNLOCK", advert: true);
-        unlock.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(480f, 120f), new Vector2(0f, 130f));
+        unlock.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(480f, 120f), new Vector2(0f, 100f));
         var wear = Wide(c, "ButtonWear", new Vector2(480f, 120f), Blue, "skin_wear", "WEAR", advert: false);
-        wear.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(480f, 120f), new Vector2(0f, 130f));
+        wear.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(480f, 120f), new Vector2(0f, 100f));
         wear.gameObject.SetActive(false);
-        var decline = Decline(c, 30f);
+        var decline = Decline(c, 15f);
 
         root.gameObject.SetActive(false);
         var popup = root.gameObject.AddComponent<SkinUnlockPopup>(p =>
@@ -243,6 +243,19 @@ public static class ClimbKit
         ui.m_skinPopup = parts.Popup;
         ui.m_unlockSkin = parts.Unlock;
         ui.m_changeSkin = parts.Wear;
+        return parts;
+    }
+
+    /// <summary>Builds the return popup into the tower HUD's end screens, where it takes the lose screen's place.</summary>
+    public static ReturnParts AddReturnPopup(G7_UIManager ui)
+    {
+        var parts = ReturnPopup(ui.uiEnd!.transform);
+        if (ui.m_loseMenu.Alive()) EngineObject.Destroy(ui.m_loseMenu!);
+        ui.m_loseMenu = parts.Root;
+        ui.m_returnBtn = parts.Return;
+        ui.m_closeBtn = parts.Close;
+        ui.m_fillImageTimer = parts.Ring;
+        ui.m_timerText = parts.Seconds;
         return parts;
     }
 

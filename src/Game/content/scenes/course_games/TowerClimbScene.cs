@@ -19,7 +19,7 @@ public static class TowerClimbScene
 
     /// <summary>The tower's ground inside the walkway's outer ring lies on this layer, which the navigation bake leaves
     /// out: bots never take the strips of ground between the rings for a place to climb from.</summary>
-    public const int NoNavLayer = 8;
+    public const int NoNavLayer = 21;
 
     public const float ColumnHalf = 6f;
     public const float ColumnHeight = 120f;
@@ -105,14 +105,7 @@ public static class TowerClimbScene
 
         b.Ui = CourseHud.Build<G7_UIManager>();
         ClimbKit.AddSkinOffer(b.Ui);
-        b.Return = ClimbKit.ReturnPopup(b.Ui.uiEnd!.transform);
-        // The return popup is this game's lose screen.
-        if (b.Ui.m_loseMenu.Alive()) EngineObject.Destroy(b.Ui.m_loseMenu!);
-        b.Ui.m_loseMenu = b.Return.Root;
-        b.Ui.m_returnBtn = b.Return.Return;
-        b.Ui.m_closeBtn = b.Return.Close;
-        b.Ui.m_fillImageTimer = b.Return.Ring;
-        b.Ui.m_timerText = b.Return.Seconds;
+        b.Return = ClimbKit.AddReturnPopup(b.Ui);
         b.DevTools = ClimbKit.DevTools(b.Ui.transform, b.Ui, null);
 
         new GameObject("G7_GameManager").AddComponent<G7_GameManager>();
