@@ -77,6 +77,15 @@ public sealed class CheckpointClimbTests : RespawnFixture
     }
 
     [Fact]
+    public void The_bots_get_through_the_upper_course_to_the_finish()
+    {
+        // Placed round the player's checkpoint, they cross the glass, the fan and the last stairs.
+        PrefData.UserSetCheckPoint(Game, 11);
+        Load();
+        Until(() => _c.Bots.Exists(b => b.m_currentCheckpoint.Alive() && M.GetCheckpointIndex(b.m_currentCheckpoint!) == 15), "a bot at the finish", 150f);
+    }
+
+    [Fact]
     public void Every_third_death_without_a_new_checkpoint_offers_the_skip_popup_instead_of_an_advert_break()
     {
         Load();

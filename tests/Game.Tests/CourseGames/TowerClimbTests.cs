@@ -71,6 +71,16 @@ public sealed class TowerClimbTests : RespawnFixture
     }
 
     [Fact]
+    public void The_tower_walks_on_its_own_surface_after_another_course_baked_one()
+    {
+        Host.World.Scenes.LoadImmediate(BotCourse.SceneName);
+        Host.Step(2);
+        Assert.True(NavMesh.SamplePosition(new Vector3(0f, 0f, 85f), out _, 1f, NavMesh.AllAreas), "the bot course has no surface");
+        Load();
+        Assert.True(NavMesh.SamplePosition(Cp(6).transform.position, out _, 1f, NavMesh.AllAreas), "the tower walks on the bot course's surface");
+    }
+
+    [Fact]
     public void A_lower_checkpoint_counts_and_the_last_one_is_reported_and_wins()
     {
         StartAt(5);
@@ -321,6 +331,18 @@ public sealed class TowerClimbTests : RespawnFixture
         Assert.False(bot.isDead);
         Assert.True(WaypointUtils.XZDistance(bot.transform.position, Cp(0).transform.position) < 2.6f, $"reappeared at {bot.transform.position}");
         Assert.Same(Cp(0).m_wp, bot.m_followAI!.m_spawnWaypoint);
+    }
+
+    [Fact]
+    public void The_tower_with_its_bots_climbing_allocates_under_a_kilobyte_a_frame()
+    {
+        Load();
+        Until(() => _t.Bots.TrueForAll(b => b.gameObject.activeSelf), "every bot out", 25f);
+        Host.Run(5f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(600);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600;
+        Assert.True(perFrame < 1024, $"{perFrame} bytes a frame");
     }
 
     [Fact]

@@ -60,6 +60,8 @@ public class G7_AIManager : HC_AIManager
     // The bots are placed by the tower's own sequence, so the course manager's start is not run.
     protected override void Start()
     {
+        // The walkable surface stays with the world: one baked in an earlier scene must not serve the tower's bots.
+        NavMesh.Bake();
         ApplySavedSensitivity();
         m_hcUI = G7_UIManager.m_instance;
         SubscribeSkinFound();

@@ -66,7 +66,7 @@ public static class CheckpointClimbScene
         c.Pad();
         c.GlassBridge(rows: 3);
         c.Pad();
-        c.Fan(length: 16f, width: 2.4f, force: 58f);
+        c.Fan(length: 16f, width: 2.4f, force: 24f);
         c.Pad();
         c.Hops(count: 4, gap: 2.4f, rise: 0.8f, size: 3f);
         c.Pad();
@@ -74,11 +74,11 @@ public static class CheckpointClimbScene
         c.Pad();
         c.Sweeper(speed: 85f);
         c.Pad();
-        c.Fades(count: 7, fade: 0.7f, restore: 2.5f, rise: 0.3f);
+        c.Fades(count: 7, fade: 0.8f, restore: 2.5f, rise: 0.25f);
         c.Pad();
         c.GlassBridge(rows: 4);
         c.Pad();
-        c.Fan(length: 18f, width: 2f, force: 72f);
+        c.Fan(length: 18f, width: 2.2f, force: 30f);
         c.Pad();
         c.Stairs(steps: 8, rise: 0.4f, tread: 1.1f);
         c.Pad(final: true);
@@ -385,15 +385,18 @@ public static class CheckpointClimbScene
             var wind = new GameObject($"Wind {_section}", _map);
             wind.transform.position = new Vector3(0f, _y + 1.5f, _z + length * 0.5f);
             wind.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(7f, 3.2f, 7f); });
-            wind.AddComponent<FanTrigger>(f => { f.m_blowForce = force; f.m_notGroundedForceScale = 1.8f; f.m_direction = Vector3.UnitX; });
+            wind.AddComponent<FanTrigger>(f => { f.m_blowForce = force; f.m_notGroundedForceScale = 1.3f; f.m_direction = Vector3.UnitX; });
             var streaks = Particles(wind.transform, "Streaks", new Vector3(-3f, 0f, 0f), new Color(1f, 1f, 1f, 0.6f), looping: true);
             streaks.rateOverTime = 14f;
             streaks.startSpeed = 7f;
             streaks.spreadAngle = 12f;
             streaks.playOnAwake = true;
             streaks.transform.localRotation = Rot.Euler(0f, 0f, -90f);
-            Then(Wp($"Fan{_section}-Start", new Vector3(0f, _y, _z + 0.6f), setup: w => w.m_overrideRandomOffset = 0.2f));
-            Then(Wp($"Fan{_section}-End", new Vector3(0f, _y, _z + length - 0.6f), setup: w => w.m_overrideRandomOffset = 0.2f));
+            // Bots keep to the windward edge, so the gusts push them across the bridge rather than off it.
+            float lee = -width * 0.3f;
+            Then(Wp($"Fan{_section}-Start", new Vector3(lee, _y, _z + 0.6f), setup: w => w.m_overrideRandomOffset = 0.1f));
+            Then(Wp($"Fan{_section}-Mid", new Vector3(lee, _y, _z + length * 0.5f), setup: w => { w.m_overrideRandomOffset = 0.1f; w.m_overrideWait = 0f; }));
+            Then(Wp($"Fan{_section}-End", new Vector3(lee, _y, _z + length - 0.6f), setup: w => { w.m_overrideRandomOffset = 0.1f; w.m_overrideWait = 0f; }));
             _z += length;
         }
     }

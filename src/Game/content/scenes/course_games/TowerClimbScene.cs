@@ -76,6 +76,7 @@ public static class TowerClimbScene
         for (int i = 0; i + 1 < b.Waypoints.Count; i++) b.Waypoints[i].AddNextWaypoint(b.Waypoints[i + 1].transform);
         waypoints.m_waypointScripts = b.Waypoints.ToArray();
 
+        // The tower's manager bakes with these when it starts.
         NavMesh.settings = new NavMeshBuildSettings
         {
             cellSize = 0.4f,
