@@ -21,6 +21,8 @@ public static class GameBoot
         world.Scenes.Register(StartupSceneName, LoadingScene.Build);
         world.Scenes.Register(MainMenuSceneName, MainMenuScene.Build);
         world.Scenes.Register(BrainrotBaseScene.Name, BrainrotBaseScene.Build);
+        world.Scenes.Register(CheckpointClimbScene.Name, CheckpointClimbScene.Build);
+        world.Scenes.Register(TowerClimbScene.Name, TowerClimbScene.Build);
         world.Scenes.Register(ColourBlocksScene.Name, ColourBlocksScene.Build);
 
         // Register each game's scene above this line. Last: a game no part of the build registers yet gets a stand-in stage.
@@ -71,6 +73,10 @@ public static class GameBoot
         WeaponPool.ResetStatics();
         WaypointManager.ResetStatics();
         CourseHooks.ResetStatics();
+        G3_AIManager.ResetStatics();
+        G3_UIManager.ResetStatics();
+        G7_AIManager.ResetStatics();
+        G7_UIManager.ResetStatics();
         ColourBlocksStatics.Reset();
     }
 
