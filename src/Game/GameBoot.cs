@@ -21,6 +21,8 @@ public static class GameBoot
         world.Scenes.Register(StartupSceneName, LoadingScene.Build);
         world.Scenes.Register(MainMenuSceneName, MainMenuScene.Build);
         world.Scenes.Register(BrainrotBaseScene.Name, BrainrotBaseScene.Build);
+        world.Scenes.Register(RisingLavaScene.Name, RisingLavaScene.Build);
+        world.Scenes.Register(RaceScene.Name, RaceScene.Build);
 
         // Register each game's scene above this line. Last: a game no part of the build registers yet gets a stand-in stage.
         RegisterStandIns(world);
@@ -64,6 +66,10 @@ public static class GameBoot
         BaseModeStatics.Reset();
         WaypointManager.ResetStatics();
         CourseHooks.ResetStatics();
+        G4_AIManager.ResetInstance();
+        G4_UIManager.ResetInstance();
+        G10_AIManager.ResetInstance();
+        G10_UIManager.ResetInstance();
     }
 
     static void RegisterStandIns(World world)
