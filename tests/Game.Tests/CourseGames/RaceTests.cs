@@ -202,6 +202,7 @@ public sealed class RaceTests : MapGameFixture
         Until(() => !b.Player.isDead, "the player back", 2f);
         Assert.True(WaypointUtils.XZDistance(b.Player.transform.position, Cp(b, 2).transform.position) < 1f, $"back at {b.Player.transform.position}");
         Assert.True(shadow.activeSelf, "the shadow's own listener still runs");
+
         Assert.True(Ads.Has($"AdBreak inter_respawn_player {RaceScene.MapId} False"));
         Assert.DoesNotContain($"fail_game_{RaceScene.MapId}_lv_0_cp_2", Events());
     }
@@ -221,5 +222,28 @@ public sealed class RaceTests : MapGameFixture
         }
         Until(() => b.Manager.m_atEnd >= 2, $"two bots finishing map {map}", 80f);
         NoErrors();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_death_far_from_its_gate_the_camera_comes_round_behind_the_player(bool holdingForward)
+    {
+        var b = Racing();
+        Put(b.Player, Cp(b, 2).transform.position + Vector3.UnitY * 0.3f);
+        // Dies well past the gate, turned aside, so the camera's orbits stand ahead of where it comes back.
+        b.Player.character!.Forward = Vector3.UnitX;
+        Put(b.Player, Cp(b, 2).transform.position + new Vector3(4f, 0.3f, 12f));
+        Host.Run(1f);
+        b.Player.KillCharacter();
+        if (holdingForward) Host.World.Input.SetVirtualAxis("Vertical", 1f);
+        Until(() => !b.Player.isDead, "the player back", 2f);
+        Host.Run(0.2f);
+        Host.World.Input.SetVirtualAxis("Vertical", 0f);
+        Host.Run(CourseIntro.Blend + 1f);
+        var cam = b.Camera.Camera.transform.position;
+        var player = b.Player.transform.position;
+        Assert.True(cam.Z < player.Z - 3f && MathF.Abs(cam.X - player.X) < 1.5f, $"camera at {cam}, player at {player}");
+        Assert.InRange(Mathf.Repeat(b.Camera.FreeLook.m_XAxis.Value + 180f, 360f) - 180f, -3f, 3f);
     }
 }

@@ -36,7 +36,7 @@ public static class MapListScreen
         title.rectTransform.offsetMax = new Vector2(-200f, 0f);
 
         var pick = Label(p, "Choose", "Choose a map", 54f, Title, "choose_map").FitToBox(30f);
-        pick.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1400f, 90f), new Vector2(0f, -220f));
+        pick.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1400f, 90f), new Vector2(0f, -195f));
 
         var home = UIBuild.Button<ButtonEffectLogic>(p, "BackHome", new Vector2(120f, 120f), Back);
         ((Image)home.targetGraphic!).cornerRadius = 30f;
@@ -48,11 +48,12 @@ public static class MapListScreen
         var row = UIBuild.Element(p, "Maps");
         row.anchorMin = new Vector2(0f, 0f);
         row.anchorMax = new Vector2(1f, 1f);
-        row.offsetMin = new Vector2(60f, 130f); // the banner strip takes the bottom
-        row.offsetMax = new Vector2(-60f, -330f);
+        // Clear of the banner at the bottom, expanded as it first shows.
+        row.offsetMin = new Vector2(60f, 340f);
+        row.offsetMax = new Vector2(-60f, -300f);
         row.gameObject.AddComponent<GridLayoutGroup>(g =>
         {
-            g.cellSize = new Vector2(400f, 470f);
+            g.cellSize = new Vector2(380f, 420f);
             g.spacing = new Vector2(50f, 40f);
             g.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
             g.constraintCount = 3;
@@ -72,7 +73,7 @@ public static class MapListScreen
 
     static MapSelectButton Tile(Transform parent, Color accent)
     {
-        var button = UIBuild.Button<ButtonEffectLogic>(parent, "MapTile", new Vector2(400f, 470f), Card);
+        var button = UIBuild.Button<ButtonEffectLogic>(parent, "MapTile", new Vector2(380f, 420f), Card);
         ((Image)button.targetGraphic!).cornerRadius = 32f;
         var t = button.transform;
         var header = UIBuild.Image(t, "Header", Vector2.Zero, accent);
@@ -81,14 +82,14 @@ public static class MapListScreen
         header.rectTransform.anchorMin = new Vector2(0f, 1f);
         header.rectTransform.anchorMax = new Vector2(1f, 1f);
         header.rectTransform.pivot = new Vector2(0.5f, 1f);
-        header.rectTransform.sizeDelta = new Vector2(-20f, 320f);
+        header.rectTransform.sizeDelta = new Vector2(-20f, 290f);
         header.rectTransform.anchoredPosition = new Vector2(0f, -10f);
-        var icon = UIBuild.Image(header.transform, "Icon", new Vector2(270f, 270f), Color.White);
+        var icon = UIBuild.Image(header.transform, "Icon", new Vector2(250f, 250f), Color.White);
         icon.raycastTarget = false;
         icon.preserveAspect = true;
         var name = Label(t, "Name", "", 44f, Ink).FitToBox(24f);
         name.bold = true;
-        name.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(370f, 120f), new Vector2(0f, 14f));
+        name.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(350f, 110f), new Vector2(0f, 8f));
         return button.gameObject.AddComponent<MapSelectButton>(m => { m.m_disployText = name; m.icon = icon; });
     }
 }

@@ -32,7 +32,7 @@ public static class RaceMaps
     static readonly Look CanyonLook = new() { Track = new(0.85f, 0.6f, 0.4f), Rim = new(0.6f, 0.35f, 0.25f), Void = new(1f, 0.4f, 0.08f), VoidGlow = new(0.75f, 0.25f, 0.02f) };
 
     static readonly Color Kill = new(0.95f, 0.1f, 0.15f), KillGlow = new(0.45f, 0.02f, 0.04f);
-    static readonly Color Hub = new(0.4f, 0.4f, 0.45f), Orange = new(1f, 0.6f, 0.2f), Glass = new(0.7f, 0.92f, 1f, 0.45f), Frosted = new(0.82f, 0.9f, 0.98f, 0.8f);
+    static readonly Color Hub = new(0.4f, 0.4f, 0.45f), Orange = new(1f, 0.6f, 0.2f), Glass = new(0.7f, 0.92f, 1f, 0.45f), Frosted = new(0.82f, 0.9f, 0.98f, 0.8f), WallGlass = new(0.75f, 0.9f, 1f, 0.3f);
     static readonly Color GateColor = new(0.25f, 0.85f, 1f), GateGlow = new(0.05f, 0.35f, 0.45f);
     static readonly Color Finish = new(1f, 0.82f, 0.2f), FinishGlow = new(0.45f, 0.32f, 0f), Arch = new(0.95f, 0.3f, 0.35f);
 
@@ -70,6 +70,8 @@ public static class RaceMaps
             entry = next;
         }
         Track(m, FinishZ, FinishZ + 12f, look);
+        // The run-out ends at a wall, so nobody runs on over the edge after the line.
+        Solid(m, "End Wall", new Vector3(0f, 1.5f, FinishZ + 12.5f), new Vector3(HalfWidth * 2f + 1f, 3f, 1f), look.Rim);
         var finish = FinishArch(m, entry);
         var goal = Waypoint(waypoints, "Goal", new Vector3(0f, 0f, FinishZ + 7f), 2.5f);
         Link(entry, goal);
@@ -87,10 +89,14 @@ public static class RaceMaps
         return go;
     }
 
+    /// <summary>Glass walls along both edges, too high to jump: the wind pushes runners against them, not off.</summary>
     static void Rails(Transform m, float z0, float z1, Look look)
     {
-        Solid(m, "Rail L", new Vector3(-HalfWidth - 0.3f, 0.5f, (z0 + z1) * 0.5f), new Vector3(0.4f, 1f, z1 - z0), look.Rim);
-        Solid(m, "Rail R", new Vector3(HalfWidth + 0.3f, 0.5f, (z0 + z1) * 0.5f), new Vector3(0.4f, 1f, z1 - z0), look.Rim);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Solid(m, "Wind Wall", new Vector3(side * (HalfWidth + 0.3f), 1.75f, (z0 + z1) * 0.5f), new Vector3(0.4f, 3.5f, z1 - z0), WallGlass);
+            Visual(m, "Wall Top", PrimitiveType.Cube, new Vector3(side * (HalfWidth + 0.3f), 3.5f, (z0 + z1) * 0.5f), new Vector3(0.5f, 0.15f, z1 - z0), look.Rim);
+        }
     }
 
     /// <summary>Checkpoint gate <paramref name="number"/> across the track at <paramref name="z"/>: a trigger the whole

@@ -19,7 +19,7 @@ public static class LavaMaps
     /// <summary>Where the lava rests: its bottom, 1 below the floor; at rest scale its top is 0.25 under the floor.</summary>
     public const float LavaBase = -1f;
 
-    static readonly Color LavaColor = new(1f, 0.42f, 0.08f), LavaGlow = new(0.85f, 0.3f, 0.02f);
+    static readonly Color LavaColor = new(1f, 0.38f, 0.06f), LavaGlow = new(0.42f, 0.1f, 0f);
     static readonly Color Paving = new(0.78f, 0.74f, 0.68f), Rim = new(0.55f, 0.5f, 0.46f);
     static readonly Color Wood = new(0.7f, 0.5f, 0.3f), WoodDark = new(0.5f, 0.34f, 0.2f), Crate = new(0.82f, 0.62f, 0.36f);
     static readonly Color Tower = new(0.76f, 0.74f, 0.8f), Slate = new(0.45f, 0.48f, 0.58f);
@@ -59,8 +59,9 @@ public static class LavaMaps
         Visual(map, "Band", PrimitiveType.Cube, floor + new Vector3(0f, size * 0.5f, 0f), new Vector3(size + 0.04f, size * 0.18f, size + 0.04f), WoodDark);
     }
 
-    // Market plaza: stall roofs at 2.5, a crate stack on the west roof at 4.5, the clock tower at 6.5 (the lookout).
-    // The lava ends at 3.5, so only the crates and the tower stay dry.
+    // Market plaza: stall roofs at 2.5, a crate stack on the west roof at 4.5, the bell tower at 6.5 in the east, and
+    // the clock tower at 6.5 straight ahead of the start (the lookout). The lava ends at 3.5, so only the crates and the
+    // towers stay dry.
     static GameObject BuildPlaza(Transform holder)
     {
         var root = Root(Plaza, holder);
@@ -74,17 +75,20 @@ public static class LavaMaps
         Visual(m, "Crate Band", PrimitiveType.Cube, new Vector3(-13f, 3.5f, -3f), new Vector3(4.05f, 0.35f, 5.05f), WoodDark);
         Ramp(m, "Plank Crates", new Vector3(-13f, 2.5f, 5f), new Vector3(-13f, 4.5f, -0.5f), 3f, WoodDark);
 
-        Platform(m, "Clock Tower", 10f, 16f, -3f, 3f, 6.5f, Tower);
-        Visual(m, "Tower Roof Trim", PrimitiveType.Cube, new Vector3(13f, 6.2f, 0f), new Vector3(6.1f, 0.5f, 6.1f), Slate);
-        Visual(m, "Clock", PrimitiveType.Cylinder, new Vector3(13f, 4.6f, 3.05f), new Vector3(2.2f, 0.05f, 2.2f), Color.White)
+        Platform(m, "Bell Tower", 10f, 16f, -3f, 3f, 6.5f, Tower);
+        Visual(m, "Bell Tower Trim", PrimitiveType.Cube, new Vector3(13f, 6.2f, 0f), new Vector3(6.1f, 0.5f, 6.1f), Slate);
+        Ramp(m, "Bell Tower Stairs", new Vector3(13f, 0f, 18.5f), new Vector3(13f, 6.5f, 3f), 3.4f, Slate);
+        Platform(m, "Clock Tower", -3f, 3f, 13f, 19f, 6.5f, Tower);
+        Visual(m, "Clock Tower Trim", PrimitiveType.Cube, new Vector3(0f, 6.2f, 16f), new Vector3(6.1f, 0.5f, 6.1f), Slate);
+        Visual(m, "Clock", PrimitiveType.Cylinder, new Vector3(0f, 4.4f, 19.05f), new Vector3(2.2f, 0.05f, 2.2f), Color.White)
             .transform.localRotation = Rot.Euler(90f, 0f, 0f);
-        Ramp(m, "Tower Stairs", new Vector3(13f, 0f, 18.5f), new Vector3(13f, 6.5f, 3f), 3.4f, Slate);
+        Ramp(m, "Clock Tower Stairs", new Vector3(0f, 0f, -1.5f), new Vector3(0f, 6.5f, 13f), 3.4f, Slate);
 
         // Low stalls and crates: cover that will not save anyone.
         Platform(m, "Stall South", -4f, 4f, -17f, -13f, 1.6f, Wood);
         Visual(m, "Awning South", PrimitiveType.Cube, new Vector3(0f, 1.63f, -15f), new Vector3(8.1f, 0.06f, 4.1f), Awnings[1]);
-        Platform(m, "Stall North", -8f, 2f, 14f, 18f, 1.6f, Wood);
-        Visual(m, "Awning North", PrimitiveType.Cube, new Vector3(-3f, 1.63f, 16f), new Vector3(10.1f, 0.06f, 4.1f), Awnings[2]);
+        Platform(m, "Stall North", 5f, 9f, 11f, 18f, 1.6f, Wood);
+        Visual(m, "Awning North", PrimitiveType.Cube, new Vector3(7f, 1.63f, 14.5f), new Vector3(4.1f, 0.06f, 7.1f), Awnings[2]);
         CrateAt(m, new Vector3(6f, 0f, -9f), 1.2f);
         CrateAt(m, new Vector3(7.2f, 0f, -9.6f), 1f);
         CrateAt(m, new Vector3(-17f, 0f, 12f), 1.2f);
@@ -98,16 +102,19 @@ public static class LavaMaps
         var roofNorth = Waypoint(w, "Roof North", new Vector3(-10.2f, 2.5f, 5f), 0.3f);
         var cratesFoot = Waypoint(w, "Crates Foot", new Vector3(-13f, 2.5f, 5.6f), 0.3f);
         var crates = Waypoint(w, "Crates", new Vector3(-13f, 4.5f, -3f), 1f);
-        var towerFoot = Waypoint(w, "Tower Foot", new Vector3(13f, 0f, 19.8f), 0.5f);
-        var tower = Waypoint(w, "Tower", new Vector3(13f, 6.5f, 0f), 1.2f);
-        Link(st, westFoot, towerFoot);
+        var towerFoot = Waypoint(w, "Bell Tower Foot", new Vector3(13f, 0f, 19.8f), 0.5f);
+        var tower = Waypoint(w, "Bell Tower", new Vector3(13f, 6.5f, 0f), 1.2f);
+        var clockFoot = Waypoint(w, "Clock Tower Foot", new Vector3(0f, 0f, -2.3f), 0.4f);
+        var clock = Waypoint(w, "Clock Tower", new Vector3(0f, 6.5f, 16f), 1.2f);
+        Link(st, westFoot, towerFoot, clockFoot);
+        Link(clockFoot, clock);
         Link(westFoot, westTop);
         Link(westTop, roofNorth);
         Link(roofNorth, cratesFoot);
         Link(cratesFoot, crates);
         Link(towerFoot, tower);
 
-        Anchor(m, new Vector3(13f, 8.6f, 0f));
+        Anchor(m, new Vector3(0f, 9.8f, 16f));
         Lava(m, finalTop: 3.5f);
         return root;
     }
@@ -158,7 +165,7 @@ public static class LavaMaps
         Link(top6, top8, stay6);
         Link(foot5, top5);
 
-        Anchor(m, new Vector3(4.5f, 10.1f, 4.5f));
+        Anchor(m, new Vector3(4.5f, 11.3f, 4.5f));
         Lava(m, finalTop: 4.6f);
         return root;
     }
@@ -219,7 +226,7 @@ public static class LavaMaps
         for (int i = 0; i + 2 < heights.Length; i++) Link(pillars[i], pillars[i + 1]);
         Link(pillars[3], pillars[4], stay3);
 
-        Anchor(m, centers[4] + Vector3.UnitY * 2f);
+        Anchor(m, centers[4] + Vector3.UnitY * 3.3f);
         Lava(m, finalTop: 5f);
         return root;
     }
