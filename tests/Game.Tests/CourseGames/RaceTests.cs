@@ -60,8 +60,9 @@ public sealed class RaceTests : MapGameFixture
         var anchor = b.Manager.m_mapTransform!.Find(G10_AIManager.FinishAnchorPath)!;
         Assert.Same(anchor, b.TargetVc.LookAt);
         Assert.Equal(anchor.position + Vector3.UnitZ * 20f, b.TargetVc.transform.position);
-        // The arrow hangs over the first gate past the start.
+        // The arrow hangs over the first gate past the start, out of the intro's way until "GO!".
         Assert.Equal(Cp(b, 1).transform.position.Z, b.Manager.m_arrow!.position.Z, 3);
+        Assert.False(b.Manager.m_arrow.gameObject.activeSelf);
         PastIntro(b.Director);
 
         var start = b.Manager.m_mapTransform.Find("Waypoints/Waypoint_ST")!.GetComponent<WaypointScript>();
@@ -77,6 +78,7 @@ public sealed class RaceTests : MapGameFixture
             return b.Manager.m_gameStarted;
         }, "the countdown ending", 5f);
         Assert.Equal(new[] { "3", "2", "1", "GO!" }, seen);
+        Assert.True(b.Manager.m_arrow.gameObject.activeSelf);
         Assert.False(b.Ui.m_waitText!.gameObject.activeSelf);
         Assert.True(BrainsOn(b.Player, b.Bots));
         Assert.True(b.Ui.m_cameraController!.activeSelf);
@@ -115,7 +117,8 @@ public sealed class RaceTests : MapGameFixture
         b.Player.character!.enabled = false;
         Host.Step(1);
         var bar = b.Ui.m_raceProgressBar!;
-        Assert.Equal(bar.m_width * marker, bar.m_transforms[5].anchoredPosition.X, 1);
+        Assert.Equal(RaceHud.BarWidth, bar.m_width);
+        Assert.Equal(RaceHud.BarWidth * marker, bar.m_transforms[5].anchoredPosition.X, 1);
     }
 
     [Fact]

@@ -174,6 +174,8 @@ public class G10_AIManager : Generic_AIManager
         if (m_director.Alive()) m_director!.Play();
         m_currentCheckpointIndx = 0;
         SetArrowPosition();
+        // The intro's cameras fly low along the course, through where the arrow hangs: it shows with "GO!".
+        if (m_arrow.Alive()) m_arrow!.gameObject.SetActive(false);
     }
 
     /// <summary>Every character brain of the scene on or off, and the camera control with them.</summary>
@@ -214,6 +216,7 @@ public class G10_AIManager : Generic_AIManager
             yield return Yielder.Get(1f);
         }
         if (ui is not null) ui.SetWaitTextState(false);
+        if (m_arrow.Alive() && m_currentCheckpointIndx < CheckpointCount - 1) m_arrow!.gameObject.SetActive(true);
         SetPlayStates(true);
         m_gameStarted = true;
     }

@@ -16,7 +16,8 @@ public class RaceProgressBar : Behaviour
     {
         var rt = GetComponent<RectTransform>();
         if (rt is null) return;
-        m_width = rt.rect.width > 0f ? rt.rect.width : rt.sizeDelta.X;
+        // The laid-out box is not known until the canvas first lays out; a bar of fixed size has its width already.
+        m_width = rt.anchorMin.X == rt.anchorMax.X ? rt.sizeDelta.X : rt.rect.width;
     }
 
     public void CreateProgressImages(int amount)
