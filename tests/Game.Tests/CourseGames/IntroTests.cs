@@ -67,6 +67,20 @@ public sealed class IntroTests : MapGameFixture
     }
 
     [Fact]
+    public void An_empty_intro_stops_on_the_frame_after_it_plays_and_the_warning_begins()
+    {
+        var b = Lava();
+        b.Director.cutscene = new Cutscene { name = "Empty" };
+        Choose(b.Home, 0);
+        Host.Step(1);
+        Assert.True(b.Director.isPlaying);
+        Host.Step(1);
+        Assert.False(b.Director.isPlaying);
+        Assert.True(BrainsOn(b.Player, b.Bots));
+        Assert.Equal("The floor will become lava in 5 seconds", b.Ui.m_waitText!.text);
+    }
+
+    [Fact]
     public void A_time_scale_of_zero_holds_the_intro()
     {
         var b = Lava();

@@ -66,15 +66,19 @@ public static class CourseIntro
 
     /// <summary>
     /// The intro's player: <paramref name="from"/> (put where the camera stands when it starts) for a moment, a blend
-    /// over to <paramref name="look"/>, a hold, and a blend back.
+    /// over to <paramref name="look"/>, a hold, and a blend back. With <paramref name="via"/> both blends pass through
+    /// it: a look camera facing back down the course would otherwise turn the view half round in one blend, through
+    /// the sky.
     /// </summary>
-    public static CutscenePlayer Director(string name, VirtualCamera from, VirtualCamera look)
+    public static CutscenePlayer Director(string name, VirtualCamera from, VirtualCamera look, VirtualCamera? via = null)
     {
         var intro = new Cutscene { name = name };
-        intro.Add(new CameraShotTrack())
-            .Shot(from, 0f, 0.6f)
-            .Shot(look, 0.6f, 2f, 1.4f)
-            .Shot(from, 2.6f, Length - 2.6f, 1.2f);
+        var shots = intro.Add(new CameraShotTrack());
+        if (via is null)
+            shots.Shot(from, 0f, 0.6f).Shot(look, 0.6f, 2f, 1.4f).Shot(from, 2.6f, Length - 2.6f, 1.2f);
+        else
+            shots.Shot(from, 0f, 0.4f).Shot(via, 0.4f, 1f, 0.8f).Shot(look, 1.4f, 1.2f, 0.9f)
+                .Shot(via, 2.6f, 0.6f, 0.6f).Shot(from, 3.2f, Length - 3.2f, 0.7f);
         return new GameObject("Director").AddComponent<CutscenePlayer>(p => p.cutscene = intro);
     }
 }

@@ -76,7 +76,10 @@ public static class RaceScene
         b.Vc = CourseIntro.Vcam("Intro Camera", Vector3.Zero);
         // Placed beyond the finish when the map is, looking back at the arch.
         b.TargetVc = CourseIntro.Vcam("Finish Camera", new Vector3(0f, 9f, 0f));
-        b.Director = CourseIntro.Director("Race intro", b.Vc, b.TargetVc);
+        // Off to the side of the course's middle, high: the turn from the start to the finish goes through it.
+        var side = CourseIntro.Vcam("Side Camera", new Vector3(26f, 14f, RaceMaps.FinishZ * 0.5f));
+        side.transform.rotation = Rot.LookRotation(new Vector3(0f, 0f, RaceMaps.FinishZ * 0.5f) - side.transform.position);
+        b.Director = CourseIntro.Director("Race intro", b.Vc, b.TargetVc, side);
 
         b.Ui = RaceHud.Build();
         b.Manager = new GameObject("G10_AIManager").AddComponent<G10_AIManager>(m =>
