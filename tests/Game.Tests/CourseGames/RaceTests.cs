@@ -46,6 +46,14 @@ public sealed class RaceTests : MapGameFixture
         }
         Assert.Equal(skins.shopItemData[DataController.UserCurSkin].m_raceIcon, bar.m_transforms[5].transform.GetChild(0).GetComponent<Image>()!.sprite);
         Assert.True(bar.m_transforms[5].transform.localScale.X > 1f);
+        // The racers wear the skins their markers show.
+        for (int i = 0; i < 5; i++)
+        {
+            // The game is still switched off behind the map list: the newest model is the one put on last.
+            var graphics = b.Bots[i].GetComponentInChildren<SkinCharacter>(true)!.transform;
+            var models = graphics.GetComponentsInChildren<SkinAttach>(true);
+            Assert.StartsWith("Skin " + skins.shopItemData[b.Home.m_botSkins[i]].m_displayName, models[^1].name);
+        }
         NoErrors();
     }
 

@@ -51,13 +51,16 @@ public class G10_UIHome : MapSelectHome
         }
     }
 
-    // TODO(skins): the skin service dresses the racers here once it lands: the player wears its current skin
-    // (PlayerDataSetter.AssignPlayerSkin(DataController.UserCurSkin)), each bot's skinned renderer the skin drawn for it
-    // (the service's renderer form of AssignSkin). Until then the racers keep their base look; only the bar's icons
-    // follow the draw.
-    static void DressPlayer(PlayerRespawn? player, int skin) { }
+    // The player wears its current skin and each bot the skin drawn for it, the same ones the bar's icons show.
+    static void DressPlayer(PlayerRespawn? player, int skin)
+    {
+        if (player.Alive()) PlayerDataSetter.Instance?.AssignPlayerSkin(skin);
+    }
 
-    static void DressBot(AIRespawn? bot, int skin) { }
+    static void DressBot(AIRespawn? bot, int skin)
+    {
+        if (bot.Alive()) PlayerDataSetter.Instance?.AssignSkin(bot!.GetComponentInChildren<SkinCharacter>(true), skin);
+    }
 
     protected override bool PlaceMap(IndvidualMapData mapData)
     {

@@ -60,6 +60,8 @@ public static class RaceScene
         b.Game.SetActive(false);
         b.Player = CourseCharacters.Player(PlayerStart, Quaternion.Identity, PlayerShirt);
         b.Player.transform.SetParent(b.Game.transform);
+        // The racers are dressed by the race's own draw, which the progress bar's icons follow.
+        if (EngineObject.FindObjectOfType<PlayerDataSetter>(true) is { } skins) skins.m_assignAtStart = false;
         for (int i = 0; i < BotColors.Length; i++)
         {
             var bot = CourseCharacters.Bot(BotNames[i], BotColors[i], tuning, null);
