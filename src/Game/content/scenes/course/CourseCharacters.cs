@@ -109,11 +109,15 @@ public static class CourseCharacters
     /// A waypoint bot, built switched off: the course manager places it at a checkpoint and switches it on. Its jump
     /// detector rides on a body of its own, so what it touches never counts as the bot touching it.
     /// </summary>
-    public static AIRespawn Bot(string name, Color shirt, G3_AIData tuning, WaypointScript? spawn)
+    public static AIRespawn Bot(string name, Color shirt, G3_AIData tuning, WaypointScript? spawn) =>
+        Bot<AIFollowWaypointBehaviour>(name, shirt, tuning, spawn);
+
+    /// <summary>A waypoint bot walking with the follower <typeparamref name="T"/> (the tower's walk on the navigation mesh).</summary>
+    public static AIRespawn Bot<T>(string name, Color shirt, G3_AIData tuning, WaypointScript? spawn) where T : AIFollowWaypointBehaviour, new()
     {
         var go = Body(name, false, Vector3.Zero, Quaternion.Identity, shirt, MovementReferenceMode.World, out var graphic, out var shadow, out var rig, out _);
         go.SetActive(false);
-        var follower = go.AddComponent<AIFollowWaypointBehaviour>(f => { f.m_aiData = tuning; f.m_spawnWaypoint = spawn; });
+        var follower = go.AddComponent<T>(f => { f.m_aiData = tuning; f.m_spawnWaypoint = spawn; });
         go.AddComponent<AIWandering>(w => w.m_aiData = tuning);
         var brain = go.AddComponent<CharacterBrain>(b => { b.isAI = true; b.aiBehaviour = follower; });
 
