@@ -54,3 +54,38 @@ public abstract class SlapFixture : RespawnFixture
     protected static SlapReactor ReactorOf(Component c) => c.GetComponent<SlapReactor>()!;
     protected static StatusEffectManager EffectsOf(Component c) => c.GetComponent<StatusEffectManager>()!;
 }
+
+/// <summary>A glove that counts how often it is put on and taken off; <see cref="Worn"/> makes it wear an untimed
+/// acceleration change while on, as a worn glove does.</summary>
+public sealed class CountingGlove : GloveAbility
+{
+    public int Taken, Exits, Activations;
+    public bool Worn;
+    AccelChange_SE? _worn;
+
+    public static CountingGlove On(Component holder, bool worn = false)
+    {
+        var go = new GameObject("CountingGlove", holder.transform);
+        go.AddComponent<GloveData>(d => { d.m_cooldownOverride = 0.4f; d.m_activeHitboxDurationOverride = 0.25f; });
+        var glove = go.AddComponent<CountingGlove>(g => { g.Worn = worn; g.m_cooldown = 3f; g.m_abilityName = "Counting"; });
+        holder.GetComponent<SlapAction>()!.SetGloveAbility(glove);
+        return glove;
+    }
+
+    public override void OnAbilityTaken()
+    {
+        base.OnAbilityTaken();
+        Taken++;
+        if (Worn && m_info.Alive() && m_info!.GetComponent<StatusEffectManager>() is { } effects)
+            effects.AddStatusEffect(_worn = new AccelChange_SE(1f, 3f, false));
+    }
+
+    public override void OnAbilityExit()
+    {
+        Exits++;
+        if (_worn is not null && m_info.Alive() && m_info!.GetComponent<StatusEffectManager>() is { } effects) effects.RemoveStatusEffect(_worn);
+        _worn = null;
+    }
+
+    public override void OnAbilityActivation() => Activations++;
+}

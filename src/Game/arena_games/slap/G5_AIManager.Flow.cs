@@ -31,7 +31,12 @@ public partial class G5_AIManager
             else Log.Error("[G5_AIManager] m_lobbyPos is missing; a lobby bot appears where it stands");
             bot.gameObject.SetActive(true);
             if (arena) SwitchToArena(bot);
-            else SwitchToLobby(bot);
+            else
+            {
+                // The lobby is no place to slap, even for a bot that has never been through the gate.
+                if (SlapOf(bot) is { } slap) slap.m_canUse = false;
+                SwitchToLobby(bot);
+            }
             GiveShelfGlove(bot);
             yield return Yielder.Get(arena ? ArenaSpawnInterval : LobbySpawnInterval);
         }
