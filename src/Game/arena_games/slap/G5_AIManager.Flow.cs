@@ -42,8 +42,9 @@ public partial class G5_AIManager
         }
     }
 
-    // The bots draw their gloves from the lobby's shelves, which come with the glove shop; until then they slap with
-    // the force and timing their scene gave them.
+    // Seam for the glove shop: a bot coming in takes the glove of a shelf drawn uniformly from the lobby's shelves
+    // (the shelf copies its glove onto the bot; with no shelf, a log line and the bot goes on bare). Until the shelves
+    // stand in the lobby every bot slaps with the force and timing its scene gave it.
     void GiveShelfGlove(SlapAIRespawn bot) { }
 
     void SwitchToArena(Component bot)
