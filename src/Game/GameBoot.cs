@@ -84,6 +84,8 @@ public static class GameBoot
         G4_UIManager.ResetInstance();
         G10_AIManager.ResetInstance();
         G10_UIManager.ResetInstance();
+        G1_ObjectPool.ResetStatics();
+        G2_ObjectPool.ResetStatics();
     }
 
     static void RegisterStandIns(World world)
