@@ -86,6 +86,8 @@ public static class GameBoot
         G10_UIManager.ResetInstance();
         G1_ObjectPool.ResetStatics();
         G2_ObjectPool.ResetStatics();
+        G2_Player.ResetStatics();
+        G2_BotManager.ResetStatics();
     }
 
     static void RegisterStandIns(World world)

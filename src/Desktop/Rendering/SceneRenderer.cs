@@ -276,6 +276,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         FlushBatches();
         if (_outlined.Count > 0) DrawOutlines();
+        if (reg.Outlines.Count > 0) DrawOutlineEffects(reg.Outlines);
         if (anyShadow) DrawShadows(renderers);
         DrawEffects(renderers);
         DrawSprites(renderers);
@@ -454,6 +455,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawMesh(MeshRenderer r, Material m)
     {
+        if (r.mesh is { subMeshStarts.Length: > 1 } merged && r.sharedMaterials.Length > 1)
+        {
+            DrawParts(r, merged);
+            return;
+        }
         Raylib_cs.Mesh mesh;
         if (r.mesh is not null)
         {
@@ -472,6 +478,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawMesh(mesh, _mat, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
         Triangles += mesh.TriangleCount;
         DrawCalls++;
+        DrawnObjects++;
+    }
+
+    /// <summary>A mesh merged from parts, each part in its own material (the last one standing in for any part past the list).</summary>
+    void DrawParts(MeshRenderer r, Engine.Mesh merged)
+    {
+        var parts = _meshes.Parts(merged);
+        var materials = r.sharedMaterials;
+        var world = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (parts[i] is not { } mesh) continue;
+            var m = materials[Math.Min(i, materials.Length - 1)] ?? _fallbackMaterial;
+            SetSurface(Draw.Rgb(m.emission), NoCut, m.lit ? 1f : 0f);
+            _mat.Maps[(int)MaterialMapIndex.Albedo].Color = Draw.ToRl(r.viewFade < 1f ? m.color with { A = m.color.A * r.viewFade } : m.color);
+            Raylib.DrawMesh(mesh, _mat, world);
+            Triangles += mesh.TriangleCount;
+            DrawCalls++;
+        }
         DrawnObjects++;
     }
 
@@ -494,6 +519,62 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCalls++;
         }
         Rlgl.SetCullFace(CullCcw);
+    }
+
+    /// <summary>
+    /// The outline components: an inverted hull a rim wider than each shape. One drawn over everything is a silhouette
+    /// through walls: its hulls go in with no depth test and its shapes are drawn again on top, so only the parts a wall
+    /// hides stay in the outline colour.
+    /// </summary>
+    void DrawOutlineEffects(List<OutlineEffect> effects)
+    {
+        for (int e = 0; e < effects.Count; e++)
+        {
+            var fx = effects[e];
+            if (!fx.IsDrawn) continue;
+            var list = fx.Renderers;
+            bool over = fx.drawOverEverything;
+            if (over) Rlgl.DrawRenderBatchActive();
+            if (over) Rlgl.DisableDepthTest();
+            Rlgl.SetCullFace(CullCw);
+            for (int i = 0; i < list.Count; i++)
+            {
+                var mr = list[i];
+                if (!mr.Alive() || !mr.isActiveAndEnabled || mr.mesh is null && mr.primitive == PrimitiveType.Plane) continue;
+                var world = mr.transform.localToWorldMatrix;
+                Raylib_cs.Mesh mesh;
+                if (mr.mesh is not null) { if (_meshes.Custom(mr.mesh) is not { } c) continue; mesh = c; }
+                else mesh = _meshes.Shape(mr.primitive, fx.quality == OutlineQuality.Low ? Shapes.Tiny : Detail(world));
+                SetSurface(Vector3.Zero, NoCut, 0f);
+                _mat.Maps[(int)MaterialMapIndex.Albedo].Color = Draw.ToRl(fx.outlineColor);
+                Raylib.DrawMesh(mesh, _mat, Matrix4x4.Transpose(Matrix4x4.CreateScale(EffectGrowth(mr, fx.outlineWidth * 0.1f)) * world));
+                Triangles += mesh.TriangleCount;
+                DrawCalls++;
+            }
+            Rlgl.SetCullFace(CullCcw);
+            if (!over) continue;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+            for (int i = 0; i < list.Count; i++)
+            {
+                var mr = list[i];
+                if (!mr.Alive() || !mr.isActiveAndEnabled) continue;
+                DrawMesh(mr, mr.sharedMaterial ?? _fallbackMaterial);
+            }
+        }
+    }
+
+    /// <summary>The hull's scale for a rim of <paramref name="width"/> world units around a shape of this size.</summary>
+    static float EffectGrowth(MeshRenderer r, float width)
+    {
+        var scale = r.transform.lossyScale;
+        float size = MathF.Max(0.05f, (MathF.Abs(scale.X) + MathF.Abs(scale.Y) + MathF.Abs(scale.Z)) / 3f);
+        if (r.mesh is not null)
+        {
+            var b = r.mesh.bounds.extents;
+            size *= MathF.Max(0.05f, (b.X + b.Y + b.Z) / 3f * 2f);
+        }
+        return 1f + Math.Clamp(width / size, 0.01f, 0.6f);
     }
 
     void DrawShadows(List<Renderer> renderers)

@@ -75,8 +75,10 @@ public class SkinAttach : Behaviour
         if (actor.GetComponentInChildren<BrainrotSkinComponent>(true) is { } costume) costume.OnRefreshSkin(gameObject);
 
         if (actor.GetComponent<ExplodeDeathAddon>() is { } explode) explode.OnRefreshSkin(parts, colliders, skinAnimator);
-        // The slap battle's glove holder and slap component and the hide-and-seek character take the model here too,
-        // once those are built; no character carries them yet.
+        if ((game == SO_MiniGameData.HammerHideAndSeekIndex || game == SO_MiniGameData.GunHideAndSeekIndex)
+            && actor.GetComponent<HunterSeeker_BaseCharacter>() is { } seeker && skinAnimator.Alive())
+            seeker.OnRefreshSkin(skinAnimator!, rightHand.Alive() ? rightHand! : transform);
+        // The slap battle's glove holder and slap component take the model here too, once those are built.
         var movement = states.Alive() ? states!.GetComponent<NormalMovement>() : null;
         if (movement.Alive() && skinAnimator.Alive()) movement!.runtimeAnimatorController = skinAnimator!.runtimeAnimatorController;
     }
