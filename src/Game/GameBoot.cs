@@ -26,6 +26,7 @@ public static class GameBoot
         world.Scenes.Register(ColourBlocksScene.Name, ColourBlocksScene.Build);
         world.Scenes.Register(RisingLavaScene.Name, RisingLavaScene.Build);
         world.Scenes.Register(RaceScene.Name, RaceScene.Build);
+        world.Scenes.Register(HammerHideAndSeekScene.Name, HammerHideAndSeekScene.Build);
 
         // Register each game's scene above this line. Last: a game no part of the build registers yet gets a stand-in stage.
         RegisterStandIns(world);

@@ -93,7 +93,9 @@ public class HunterSeeker_BaseGameManager : BaseGameManager
         }
         curMapIndex = index;
         curMap = maps[index];
-        if (curMap.Alive()) curMap!.gameObject.SetActive(true);
+        if (!curMap.Alive()) return;
+        curMap!.gameObject.SetActive(true);
+        curMap.BakeSurface();
     }
 
     IEnumerator IERandomSide()

@@ -4,8 +4,8 @@ namespace Game;
 
 /// <summary>
 /// One map of a hide-and-seek scene: its hideable props, the two sides' spawn points and its animator ("Start_Map" as
-/// the match starts, "Map_Idle" at its end). The maps of a scene share one walkable surface at a time, so a map bakes
-/// it when it is switched on.
+/// the match starts, "Map_Idle" at its end). The maps of a scene share one walkable surface at a time: the game bakes
+/// the map's once it is switched on (its colliders join the physics world as its children wake, after its own hooks).
 /// </summary>
 public class HunterSeeker_MapManager : Behaviour
 {
@@ -16,7 +16,8 @@ public class HunterSeeker_MapManager : Behaviour
     public Transform? seekerPos;
     public Animator? startMapAnimator;
 
-    protected override void OnEnable() => NavMesh.Bake();
+    /// <summary>Bakes the walkable surface from this map's static geometry.</summary>
+    public void BakeSurface() => NavMesh.Bake();
 
     public void StartMap()
     {
