@@ -43,6 +43,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<(WorldText T, Vector2 Screen, float W)> _texts = new();
     readonly List<(Vector3 Min, Vector3 Max)> _ground = new();
     readonly List<Renderer> _outlined = new();
+    // Shapes outlined over everything: left out of the main pass and drawn after their silhouette, so they are drawn once.
+    readonly HashSet<Renderer> _overlaid = new(ReferenceEqualityComparer.Instance);
     readonly List<(Camera Camera, RenderTexture Target)> _targetRenders = new();
     readonly List<RenderTexture2D> _targets = new();
     // Sprite pictures drawn once per icon name into a texture, so world sprites are textured quads.
@@ -256,12 +258,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lookEmission[0] = Vector3.Zero;
         bool anyShadow = false;
         var renderers = reg.Renderers;
+        CollectOverlaid(reg.Outlines);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.isActiveAndEnabled) continue;
             if (r is MeshRenderer mr)
             {
+                if (_overlaid.Count > 0 && _overlaid.Contains(mr)) continue;
                 if (!InView(mr)) { Culled++; continue; }
                 var m = mr.sharedMaterial ?? _fallbackMaterial;
                 // Faded by the view (standing between the follow camera and the player): drawn see-through.
@@ -553,13 +557,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Rlgl.SetCullFace(CullCcw);
             if (!over) continue;
+            // The shapes themselves, with the depth test: where a wall hides them the silhouette stays.
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthTest();
             for (int i = 0; i < list.Count; i++)
             {
                 var mr = list[i];
-                if (!mr.Alive() || !mr.isActiveAndEnabled) continue;
-                DrawMesh(mr, mr.sharedMaterial ?? _fallbackMaterial);
+                if (!mr.Alive() || !mr.isActiveAndEnabled || !_overlaid.Contains(mr)) continue;
+                var m = mr.sharedMaterial ?? _fallbackMaterial;
+                if (m.transparent || m.color.A < 0.999f) continue;
+                DrawMesh(mr, m);
+            }
+        }
+    }
+
+    void CollectOverlaid(List<OutlineEffect> effects)
+    {
+        _overlaid.Clear();
+        for (int e = 0; e < effects.Count; e++)
+        {
+            var fx = effects[e];
+            if (!fx.IsDrawn || !fx.drawOverEverything) continue;
+            var list = fx.Renderers;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var mr = list[i];
+                // See-through shapes keep their place in the back-to-front pass.
+                var m = mr.Alive() ? mr.sharedMaterial : null;
+                if (m is null || m.transparent || m.color.A < 0.999f) continue;
+                _overlaid.Add(mr);
             }
         }
     }

@@ -78,4 +78,20 @@ public sealed class ChangeSideTests : HammerFixture
         Assert.Equal(HunterSeeker_CharacterType.Seeker, b.Manager.curPlayerType);
         Assert.True(b.Ui.buttonChangeSide.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void The_next_roulette_waits_while_the_end_panels_interstitial_is_up()
+    {
+        var b = Playing(HunterSeeker_CharacterType.Hunter);
+        b.Manager.EndGame(false);
+        int last = b.Manager.curRandomIndex;
+        AdsAdapter.interStatus = ads_status.showing;
+        b.Ui.buttonRestart!.onClick.Invoke();
+        Host.Run(3f);
+        // Not started yet: the last match's roulette position still stands.
+        Assert.Equal(last, b.Manager.curRandomIndex);
+        AdsAdapter.interStatus = ads_status.loaded;
+        Host.Run(1f);
+        Assert.InRange(b.Manager.curRandomIndex, 3, 5);
+    }
 }

@@ -98,8 +98,13 @@ public class HunterSeeker_BaseGameManager : BaseGameManager
         curMap.BakeSurface();
     }
 
+    /// <summary>A full-screen advert is up (the desktop's overlay leaves the game running behind it).</summary>
+    static bool FullScreenAdvertUp => AdsAdapter.rewardStatus == ads_status.showing || AdsAdapter.interStatus == ads_status.showing;
+
     IEnumerator IERandomSide()
     {
+        // The end panel's interstitial comes up as the next match is prepared: the roulette waits to be seen.
+        while (FullScreenAdvertUp) yield return null;
         curRandomIndex = 0;
         Ui?.RandomSideEffect(0);
         yield return Yielder.Get(FlipSeconds);
@@ -114,12 +119,11 @@ public class HunterSeeker_BaseGameManager : BaseGameManager
 
         _sideChangeOpen = true;
         Ui?.CallShowChangeSide(OfferShownSeconds);
-        // The desktop's advert overlay leaves the game running: the wait stands still while a rewarded advert is up,
-        // as the whole game would behind a phone's full-screen advert.
+        // The wait stands still while an advert is up, as the whole game would behind a phone's full-screen advert.
         float left = OfferWaitSeconds;
         while (left > 0f)
         {
-            if (AdsAdapter.rewardStatus != ads_status.showing) left -= Time.deltaTime;
+            if (!FullScreenAdvertUp) left -= Time.deltaTime;
             yield return null;
         }
         _sideChangeOpen = false;

@@ -56,7 +56,7 @@ public static class HideAndSeekHud
             var back = UIBuild.Image(h, hunter ? "HunterIcon" : "SeekerIcon", new Vector2(360f, 360f), hunter ? HunterColor : SeekerColor);
             back.cornerRadius = 60f;
             back.raycastTarget = false;
-            back.rectTransform.anchoredPosition = new Vector2(hunter ? -260f : 260f, 40f);
+            back.rectTransform.anchoredPosition = new Vector2(hunter ? -260f : 260f, 110f);
             var pic = UIBuild.Image(back.transform, "Picture", new Vector2(280f, 280f), Color.White, hunter ? "side_hunter" : "side_seeker");
             pic.raycastTarget = false;
             // The picture is what the roulette lights and dims; its coloured tile stays.
@@ -67,12 +67,12 @@ public static class HideAndSeekHud
             cap.enableAutoSizing = true;
             cap.fontSizeMax = 80f;
             cap.fontSizeMin = 30f;
-            cap.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(560f, 110f), new Vector2(hunter ? -260f : 260f, -220f));
+            cap.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(560f, 110f), new Vector2(hunter ? -260f : 260f, -140f));
             cap.gameObject.SetActive(false);
             captions[side] = cap.gameObject;
         }
         var changeSide = CourseHud.Labelled(h, "ButtonChangeSide", "Switch side", "hs_change_side", new Vector2(420f, 120f), Accent);
-        changeSide.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(420f, 120f), new Vector2(0f, 90f));
+        changeSide.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(420f, 120f), new Vector2(0f, -290f));
         CourseHud.AdBadge(changeSide.transform);
         CourseHud.KeyHint(changeSide.transform, "[C]");
         changeSide.gameObject.SetActive(false);
@@ -104,10 +104,10 @@ public static class HideAndSeekHud
         var pause = UIBuild.Button<ButtonEffectLogic>(p, "ButtonPause", new Vector2(84f, 84f), new Color(0.2f, 0.2f, 0.25f, 0.85f), "II");
         pause.Rect().Place(new Vector2(1f, 1f), new Vector2(84f, 84f), new Vector2(-16f, -14f));
 
-        var attack = Action(p, "ButtonAttack", "Hit", "hs_attack", HunterColor, new Vector2(-90f, 90f), 200f, "[F]", out var attackFill, out _);
-        var change = Action(p, "ButtonChange", "Change", "hs_change", SeekerColor, new Vector2(-90f, 90f), 200f, "[E]", out var changeFill, out var changeSeconds);
-        var decoy = Action(p, "ButtonDuplicate", "Decoy", "hs_decoy", new Color(0.55f, 0.4f, 0.95f), new Vector2(-330f, 60f), 150f, "[Q]", out var decoyFill, out _);
-        var lockButton = Action(p, "ButtonLocked", "Lock", "hs_lock", new Color(0.3f, 0.75f, 0.5f), new Vector2(-110f, 330f), 150f, "[L]", out _, out _);
+        var attack = Action(p, "ButtonAttack", "Hit", "hs_attack", HunterColor, new Vector2(-90f, 150f), 200f, "[F]", out var attackFill, out _);
+        var change = Action(p, "ButtonChange", "Change", "hs_change", SeekerColor, new Vector2(-90f, 150f), 200f, "[E]", out var changeFill, out var changeSeconds);
+        var decoy = Action(p, "ButtonDuplicate", "Decoy", "hs_decoy", new Color(0.55f, 0.4f, 0.95f), new Vector2(-330f, 130f), 150f, "[Q]", out var decoyFill, out _);
+        var lockButton = Action(p, "ButtonLocked", "Lock", "hs_lock", new Color(0.3f, 0.75f, 0.5f), new Vector2(-115f, 390f), 150f, "[L]", out _, out _);
         var lockOff = lockButton.GetComponentInChildren<Text>()!.gameObject;
         var lockOn = Label(lockButton.transform, "Unlock", "Unlock", 36f, Color.White, "hs_unlock");
         lockOn.bold = true;
