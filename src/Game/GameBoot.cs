@@ -27,6 +27,7 @@ public static class GameBoot
         world.Scenes.Register(RisingLavaScene.Name, RisingLavaScene.Build);
         world.Scenes.Register(RaceScene.Name, RaceScene.Build);
         world.Scenes.Register(SlapBattleScene.Name, SlapBattleScene.Build);
+        world.Scenes.Register(HammerHideAndSeekScene.Name, HammerHideAndSeekScene.Build);
 
         // Register each game's scene above this line. Last: a game no part of the build registers yet gets a stand-in stage.
         RegisterStandIns(world);
@@ -87,6 +88,10 @@ public static class GameBoot
         G10_AIManager.ResetInstance();
         G10_UIManager.ResetInstance();
         SlapStatics.Reset();
+        G1_ObjectPool.ResetStatics();
+        G2_ObjectPool.ResetStatics();
+        G2_Player.ResetStatics();
+        G2_BotManager.ResetStatics();
     }
 
     static void RegisterStandIns(World world)

@@ -44,7 +44,7 @@ public struct Orbit
 /// own <see cref="OrbitalFollow"/>; the horizontal axis turns around the target, the vertical axis (0 bottom .. 1 top)
 /// blends between the orbits. The result drives the camera on this object (or <see cref="outputCamera"/>), unless a
 /// <see cref="CameraRigBrain"/> on that camera does it: then the rig is one of the brain's virtual cameras (best kept
-/// on an object of its own).
+/// on an object of its own). The <see cref="FreeLookExtension"/>s on its object are called at each stage of its update.
 /// </summary>
 public class FreeLookRig : VirtualCameraBase
 {
@@ -75,6 +75,7 @@ public class FreeLookRig : VirtualCameraBase
 
     readonly Transform[] _rigs = new Transform[3];
     readonly OrbitalFollow[] _orbitals = new OrbitalFollow[3];
+    readonly List<FreeLookExtension> _extensions = new();
     RigCollider? _collider;
     bool _built;
 
@@ -102,6 +103,10 @@ public class FreeLookRig : VirtualCameraBase
         }
         _collider = GetComponent<RigCollider>();
         if (!outputCamera.Alive()) outputCamera = GetComponent<Camera>();
+        // Extensions put on before the rig found no rig to join when they were switched on.
+        var extensions = GetComponents<FreeLookExtension>();
+        for (int i = 0; i < extensions.Count; i++)
+            if (extensions[i].isActiveAndEnabled) AddExtension(extensions[i]);
     }
 
     internal Vector3 DesiredRigPosition(int i, Vector3 tracked)
@@ -111,7 +116,31 @@ public class FreeLookRig : VirtualCameraBase
         return tracked + ReferenceUp * o.m_Height + Vector3.Transform(new Vector3(0f, 0f, -o.m_Radius), heading);
     }
 
+    internal void AddExtension(FreeLookExtension extension)
+    {
+        if (!_extensions.Contains(extension)) _extensions.Add(extension);
+    }
+
+    internal void RemoveExtension(FreeLookExtension extension) => _extensions.Remove(extension);
+
+    void CallExtensions(FreeLookStage stage, Quaternion rawOrientation, float dt)
+    {
+        // By index from the end: an extension may switch itself off in its call.
+        for (int i = _extensions.Count - 1; i >= 0; i--)
+        {
+            if (i >= _extensions.Count) continue;
+            var e = _extensions[i];
+            if (e.Alive() && e.isActiveAndEnabled) e.OnRigStage(this, stage, rawOrientation, dt);
+        }
+    }
+
     static bool DrivenByBrain(Camera c) => c.GetComponent<CameraRigBrain>() is { isActiveAndEnabled: true };
+
+    Quaternion LookFrom(Vector3 pos, Vector3 look)
+    {
+        var dir = look - pos;
+        return dir.LengthSquared() > 1e-8f ? Rot.LookRotation(dir, ReferenceUp) : transform.rotation;
+    }
 
     /// <summary>A sub-rig that comes back on takes its heading from where its transform now is (recentring moves them).</summary>
     internal void SyncHeadingFrom(Transform rig)
@@ -131,6 +160,7 @@ public class FreeLookRig : VirtualCameraBase
         var input = GetInputAxis;
         if (m_XAxis.m_InputAxisName.Length > 0) m_XAxis.Update(input(m_XAxis.m_InputAxisName));
         if (m_YAxis.m_InputAxisName.Length > 0) m_YAxis.Update(input(m_YAxis.m_InputAxisName));
+        if (_extensions.Count > 0) CallExtensions(FreeLookStage.Axes, transform.rotation, dt);
 
         for (int i = 0; i < 3; i++)
             if (_orbitals[i].isActiveAndEnabled) _orbitals[i].Track(dt);
@@ -141,10 +171,11 @@ public class FreeLookRig : VirtualCameraBase
             : Vector3.Lerp(_rigs[2].position, _rigs[1].position, y * 2f);
 
         var look = LookAt.Alive() ? LookAt!.position : Follow!.position;
+        if (_extensions.Count > 0) CallExtensions(FreeLookStage.Body, LookFrom(pos, look), dt);
         if (_collider.Alive() && _collider!.isActiveAndEnabled) pos = _collider.Resolve(look, pos, dt);
 
-        var dir = look - pos;
-        var rot = dir.LengthSquared() > 1e-8f ? Rot.LookRotation(dir, ReferenceUp) : transform.rotation;
+        var rot = LookFrom(pos, look);
+        if (_extensions.Count > 0) CallExtensions(FreeLookStage.Final, rot, dt);
         // The sub-rigs are children: keep them where they are while the rig itself moves.
         Span<Vector3> keep = stackalloc Vector3[3];
         for (int i = 0; i < 3; i++) keep[i] = _rigs[i].position;
