@@ -24,4 +24,14 @@ public class WeaponController : Behaviour
     public void SetSwappableLocks(bool isSwappable) => _swapLocks = Math.Max(0, _swapLocks + (isSwappable ? -1 : 1));
 
     public bool IsSwappable => _swapLocks == 0;
+
+    // The inventory holds no weapon kind yet: nothing to use, swap to or wait for.
+    public bool HasWeapon(string weaponName) => false;
+    public bool ContainsWeapon(string weaponName) => false;
+    public bool IsWeaponOnCooldown() => false;
+
+    /// <summary>Uses the weapon in hand, when usable.</summary>
+    public void WeaponAction() { }
+
+    public void SwapByName(string weaponName) => Log.Warn("Weapon not found in inventory: " + weaponName);
 }
