@@ -38,8 +38,8 @@ public static class BotTrees
     // Tuning.
     /// <summary>How far a bot looks for an open base before it settles for the nearest.</summary>
     public const float StealReach = 30f;
-    public const float StealChance = 0.3f;
-    public const float StealCooldown = 25f;
+    public const float StealChance = 0.4f;
+    public const float StealCooldown = 20f;
     /// <summary>How often a bot shops by its own base rather than somewhere along the belt.</summary>
     public const float ShopNearHomeChance = 0.7f;
     public const float SellCooldown = 20f;
@@ -229,9 +229,10 @@ public static class BotTrees
 
         b.Sequence("Bot")
             .Do(setSelf)
-            .Service(teleport, 1f)
-            .Service(watchDoor, 2f)
-            .Service(watchStuck, 0.3f)
+            // Short names: the debug view shows the whole running branch on one line.
+            .Service(teleport, 1f, "LockedIn")
+            .Service(watchDoor, 2f, "Door")
+            .Service(watchStuck, 0.3f, "Stuck")
             .Selector("Choose")
 
                 .Condition(new BoolCondition(vStuck), AbortMode.LowerPriority, "Stuck?")
