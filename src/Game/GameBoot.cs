@@ -21,6 +21,11 @@ public static class GameBoot
         world.Scenes.Register(StartupSceneName, LoadingScene.Build);
         world.Scenes.Register(MainMenuSceneName, MainMenuScene.Build);
         world.Scenes.Register(BrainrotBaseScene.Name, BrainrotBaseScene.Build);
+        world.Scenes.Register(CheckpointClimbScene.Name, CheckpointClimbScene.Build);
+        world.Scenes.Register(TowerClimbScene.Name, TowerClimbScene.Build);
+        world.Scenes.Register(ColourBlocksScene.Name, ColourBlocksScene.Build);
+        world.Scenes.Register(RisingLavaScene.Name, RisingLavaScene.Build);
+        world.Scenes.Register(RaceScene.Name, RaceScene.Build);
 
         // Register each game's scene above this line. Last: a game no part of the build registers yet gets a stand-in stage.
         RegisterStandIns(world);
@@ -29,11 +34,14 @@ public static class GameBoot
         world.Scenes.Register(MovementSandbox.SceneName, MovementSandbox.Build);
         CutsceneLab.Register(world);
         world.Scenes.Register(BotCourse.SceneName, BotCourse.Build);
+        world.Scenes.Register(CourseLab.Name, CourseLab.Build);
         world.Scenes.Register(AdsLabScene.Name, AdsLabScene.Build);
         world.Scenes.Register(RagdollLab.SceneName, RagdollLab.Build);
+        world.Scenes.Register(WeaponLab.SceneName, WeaponLab.Build);
         ServicesLabScenes.Register(world);
         world.Scenes.Register(EndScreenLab.Name, EndScreenLab.Build);
         world.Scenes.Register(ToolsLab.Name, ToolsLab.Build);
+        world.Scenes.Register(SkinLab.SceneName, SkinLab.Build);
     }
 
     /// <summary>Puts the game's statics back to a fresh launch; part of <see cref="Install"/>, so a launch and every test
@@ -60,8 +68,22 @@ public static class GameBoot
         UINotify.ResetStatics();
         Timer.ResetStatics();
         EndUI.ResetStatics();
+        PlayerDataSetter.ResetStatics();
+        BrainrotSkinAssigner.ResetStatics();
         BaseModeStatics.Reset();
+        WeaponController.ResetStatics();
+        WeaponPool.ResetStatics();
         WaypointManager.ResetStatics();
+        CourseHooks.ResetStatics();
+        G3_AIManager.ResetStatics();
+        G3_UIManager.ResetStatics();
+        G7_AIManager.ResetStatics();
+        G7_UIManager.ResetStatics();
+        ColourBlocksStatics.Reset();
+        G4_AIManager.ResetInstance();
+        G4_UIManager.ResetInstance();
+        G10_AIManager.ResetInstance();
+        G10_UIManager.ResetInstance();
     }
 
     static void RegisterStandIns(World world)

@@ -30,8 +30,23 @@ public class IconTests
         Assert.False(Icons.HasPicture("brainrot_no_such_creature_gold"));
     }
 
+    [Fact]
+    public void Every_skin_shop_icon_race_marker_and_costume_icon_of_the_catalogues_is_a_picture()
+    {
+        var content = ContentCatalogues.Load();
+        foreach (var skin in content.shopData.shopItemData)
+        {
+            Assert.True(Icons.HasPicture(skin.m_shopIcon), $"skin '{skin.m_displayName}' shop icon '{skin.m_shopIcon}'");
+            Assert.True(Icons.HasPicture(skin.m_raceIcon), $"skin '{skin.m_displayName}' race marker '{skin.m_raceIcon}'");
+        }
+        Assert.NotEmpty(content.brainrotShopData.m_brainrotShopData);
+        foreach (var costume in content.brainrotShopData.m_brainrotShopData)
+            Assert.True(Icons.HasPicture(costume.icon), $"costume '{costume.m_displayName}' names '{costume.icon}', which has no picture");
+    }
+
     [Theory]
     [InlineData("some_unknown_thing", false)]
+    [InlineData("race_nobody", false)]
     [InlineData("icon_star2", true)]
     [InlineData("race_flag", true)]
     [InlineData("skin_anything", true)]

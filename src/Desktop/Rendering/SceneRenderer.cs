@@ -527,6 +527,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (r is not BlobShadow s || !s.isActiveAndEnabled) continue;
             var o = s.transform.position;
+            var along = s.ProjectionDirection;
+            if (along.Y > -0.999f)
+            {
+                TiltedShadow(s, o, along);
+                continue;
+            }
             float best = float.NegativeInfinity;
             foreach (var (min, max) in _ground)
             {
@@ -552,6 +558,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    // Layers a tilted shadow is never thrown onto: the characters' own capsules and whatever ignores rays.
+    const int ShadowCastMask = ~((1 << Kit.CharacterActor.CharacterLayer) | (1 << 2));
+
+    /// <summary>A shadow thrown along a slanted direction: the surface is found by a ray, the disc laid across the
+    /// direction (on the surface itself when the shadow is turned into it).</summary>
+    static void TiltedShadow(BlobShadow s, Vector3 o, Vector3 along)
+    {
+        const float Back = 0.3f;
+        if (!Engine.Physics.Raycast(o - along * Back, along, out var hit, s.maxDistance + Back, ShadowCastMask, QueryTriggerInteraction.Ignore)) return;
+        float dist = MathF.Max(0f, hit.distance - Back);
+        float fade = 1f - Mathf.Clamp01(dist / MathF.Max(0.01f, s.maxDistance));
+        float rad = s.radius * (1f + dist * 0.15f);
+        byte a = (byte)(Mathf.Clamp01(s.opacity * fade) * 255f);
+        var (u, v) = ShadowAxes(along);
+        var c = hit.point - along * 0.015f;
+        var p0 = c - u * rad - v * rad;
+        var p1 = c - u * rad + v * rad;
+        var p2 = c + u * rad + v * rad;
+        var p3 = c + u * rad - v * rad;
+        Rlgl.Color4ub(0, 0, 0, a);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p0.X, p0.Y, p0.Z);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p1.X, p1.Y, p1.Z);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p2.X, p2.Y, p2.Z);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p3.X, p3.Y, p3.Z);
+    }
+
+    /// <summary>Two unit axes across <paramref name="along"/>, the first kept near world x so the disc does not spin.</summary>
+    internal static (Vector3 U, Vector3 V) ShadowAxes(Vector3 along)
+    {
+        var u = Vector3.Cross(Vector3.UnitZ, along);
+        if (u.LengthSquared() < 1e-6f) u = Vector3.Cross(Vector3.UnitY, along);
+        u = Vector3.Normalize(u);
+        var v = Vector3.Normalize(Vector3.Cross(along, u));
+        return (u, v);
     }
 
     /// <summary>Particles, lines and trails: camera-facing quads in one batch.</summary>

@@ -27,7 +27,8 @@ public class Animator : Behaviour
         public float Value;
     }
 
-    AnimatorController? _controller;
+    // Scene data: a copied animator plays the same table.
+    [SerializeField] AnimatorController? _controller;
     readonly List<Layer> _layers = new(4);
     readonly Dictionary<string, Param> _params = new(StringComparer.Ordinal);
     // Procedural states made up on demand for layers without a table of states.

@@ -46,6 +46,9 @@ public class BoneRig : Behaviour
         _isBound = true;
     }
 
+    /// <summary>Bone <paramref name="index"/>'s rest position on its parent.</summary>
+    public Vector3 RestLocalPosition(int index) => _rest[index].Position;
+
     /// <summary>Puts every bone back in its rest pose relative to its parent.</summary>
     public void ApplyRest()
     {

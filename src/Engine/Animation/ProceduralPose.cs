@@ -24,6 +24,34 @@ public class PosePart
 }
 
 /// <summary>
+/// A one-armed swing of the right arm, played while the animator's base layer shows <see cref="state"/>: the arm draws
+/// to <see cref="windUp"/>, strikes to <see cref="strike"/> at <see cref="strikeAt"/> of the swing and comes back.
+/// Angles are turns about the shoulder's right axis, negative forward.
+/// </summary>
+[Serializable]
+public class ArmSwing
+{
+    public string state = "";
+    /// <summary>Seconds from the start of the state to the arm's return.</summary>
+    public float length = 0.5f;
+    public float windUp;
+    public float strike = -90f;
+    /// <summary>When the strike lands, as a fraction of <see cref="length"/>.</summary>
+    public float strikeAt = 0.4f;
+
+    public ArmSwing() { }
+
+    public ArmSwing(string state, float length, float windUp, float strike, float strikeAt)
+    {
+        this.state = state;
+        this.length = length;
+        this.windUp = windUp;
+        this.strike = strike;
+        this.strikeAt = strikeAt;
+    }
+}
+
+/// <summary>
 /// Poses the primitives of a character or creature without bones: legs swing from their tops in opposite phase, arms
 /// counter-swing, the body bobs twice a stride, and a still figure breathes. The walk's strength follows the object's
 /// smoothed horizontal speed, measured from its own movement or read from an <see cref="Animator"/> float when one is
@@ -67,6 +95,14 @@ public class ProceduralPose : Behaviour, ICloneCallback
     public int seatLayer = -1;
     public float seatLegAngle = 85f;
     public float seatArmAngle = 40f;
+    /// <summary>Layer of <see cref="animator"/> whose weight holds the right arm out in front (carrying something in
+    /// that hand); -1 for none.</summary>
+    public int holdArmLayer = -1;
+    public float holdArmAngle = -45f;
+    /// <summary>Swings of the right arm by base-layer state; none plays while the layer shows another state.</summary>
+    public List<ArmSwing> swings = new();
+    /// <summary>How long the strike itself takes, as a fraction of the swing.</summary>
+    const float StrikeSpan = 0.12f;
 
     struct Bound
     {
@@ -214,6 +250,8 @@ public class ProceduralPose : Behaviour, ICloneCallback
         float swing = MathF.Sin(_phase);
         float seat = seatLayer > 0 && animator.Alive() ? animator!.GetLayerWeight(seatLayer) : 0f;
         float raised = raisedArmsLayer > 0 && animator.Alive() ? animator!.GetLayerWeight(raisedArmsLayer) : 0f;
+        float hold = holdArmLayer > 0 && animator.Alive() ? animator!.GetLayerWeight(holdArmLayer) : 0f;
+        var arm = ActiveSwing(out float swingTime);
         // Lowest when a foot passes under the hip, highest mid-stride: twice per cycle.
         float bob = (0.5f - 0.5f * MathF.Cos(2f * _phase)) * bodyBob * strength
                     + (0.5f - 0.5f * MathF.Cos(_breathPhase)) * breathHeight * (1f - strength);
@@ -238,8 +276,14 @@ public class ProceduralPose : Behaviour, ICloneCallback
                 case PoseKind.Arm:
                     float walk = -b.Side * swing * armSwing * strength;
                     // Raised arms keep only a trace of the walking swing, so a load held overhead stays steady.
-                    float arm = walk + (raisedArmsAngle - walk * 0.8f) * raised;
-                    Swing(t, in b, Mathf.Lerp(arm, -seatArmAngle, seat));
+                    float angle = walk + (raisedArmsAngle - walk * 0.8f) * raised;
+                    if (b.Side > 0f)
+                    {
+                        // A hand that holds something stays out in front, swaying a little with the walk.
+                        angle += (holdArmAngle - angle * 0.75f) * hold;
+                        if (arm is not null) angle = SwingAngle(arm, swingTime, angle);
+                    }
+                    Swing(t, in b, Mathf.Lerp(angle, -seatArmAngle, seat));
                     break;
                 default:
                     var pos = b.RestPosition;
@@ -250,6 +294,39 @@ public class ProceduralPose : Behaviour, ICloneCallback
                     break;
             }
         }
+    }
+
+    /// <summary>The swing the base layer is playing (or blending into), with its time in seconds; null for none.</summary>
+    ArmSwing? ActiveSwing(out float seconds)
+    {
+        seconds = 0f;
+        if (swings.Count == 0 || !animator.Alive()) return null;
+        var info = animator!.IsInTransition(0) ? animator.GetNextAnimatorStateInfo(0) : animator.GetCurrentAnimatorStateInfo(0);
+        if (!info.IsValid) return null;
+        for (int i = 0; i < swings.Count; i++)
+        {
+            var s = swings[i];
+            if (s is null || !info.IsName(s.state)) continue;
+            seconds = info.normalizedTime * info.length;
+            return seconds >= 0f && seconds < s.length ? s : null;
+        }
+        return null;
+    }
+
+    /// <summary>The arm's angle <paramref name="seconds"/> into <paramref name="s"/>, starting from and going back to <paramref name="from"/>.</summary>
+    static float SwingAngle(ArmSwing s, float seconds, float from)
+    {
+        float t = s.length > 0f ? seconds / s.length : 1f;
+        float at = Mathf.Clamp(s.strikeAt, 0.01f, 1f - StrikeSpan - 0.01f);
+        if (t < at) return Mathf.Lerp(from, s.windUp, Smooth(t / at));
+        if (t < at + StrikeSpan) return Mathf.Lerp(s.windUp, s.strike, (t - at) / StrikeSpan);
+        return Mathf.Lerp(s.strike, from, Smooth((t - at - StrikeSpan) / (1f - at - StrikeSpan)));
+    }
+
+    static float Smooth(float x)
+    {
+        x = Mathf.Clamp01(x);
+        return x * x * (3f - 2f * x);
     }
 
     static void Swing(Transform t, in Bound b, float degrees)

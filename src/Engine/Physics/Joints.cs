@@ -116,6 +116,18 @@ public abstract class Joint : Behaviour
         _anchorConfigured = true;
     }
 
+    /// <summary>
+    /// The positional part that ties the two anchors: a ball socket by default. <paramref name="connectedWorld"/> is where
+    /// the connected anchor is in the world, or null when it was just configured to sit at <paramref name="worldAnchor"/>.
+    /// </summary>
+    internal virtual Constraint CreateAnchor(PhysicsWorld pw, JBody other, JBody self, Vector3 worldAnchor, Vector3? connectedWorld)
+    {
+        var socket = pw.J.CreateConstraint<BallSocket>(other, self);
+        socket.Initialize(JM.J(worldAnchor));
+        if (connectedWorld is { } c) socket.Anchor1 = JM.J(c);
+        return socket;
+    }
+
     /// <summary>Adds the angular part; the body is posed at its rest pose against the connected body while this runs.</summary>
     internal abstract void CreateLimits(PhysicsWorld pw, JBody other, JBody self, Quaternion selfRestRotation);
 
@@ -241,4 +253,33 @@ public sealed class FixedJoint : Joint
         fixedAngle.Initialize();
         _constraints.Add(fixedAngle);
     }
+}
+
+/// <summary>
+/// A rope: the connected anchor may come anywhere within <see cref="maxDistance"/> of the anchor and is held from going
+/// farther; turning is free. Its connected anchor is not configured automatically: by default the rope ends at the
+/// connected body's origin. A connected body farther away than the rope is pulled in, softly.
+/// </summary>
+public sealed class DistanceJoint : Joint
+{
+    [SerializeField] float _maxDistance = 1f;
+
+    public DistanceJoint() => autoConfigureConnectedAnchor = false;
+
+    public float maxDistance
+    {
+        get => _maxDistance;
+        set { _maxDistance = MathF.Max(0f, float.IsFinite(value) ? value : 0f); _dirty = true; }
+    }
+
+    internal override Constraint CreateAnchor(PhysicsWorld pw, JBody other, JBody self, Vector3 worldAnchor, Vector3? connectedWorld)
+    {
+        var rope = pw.J.CreateConstraint<DistanceLimit>(other, self);
+        rope.Initialize(JM.J(connectedWorld ?? worldAnchor), JM.J(worldAnchor), new LinearLimit(0f, _maxDistance));
+        // The limit counts from the target distance, which starts at the gap the two ends have now: from nothing.
+        rope.TargetDistance = 0f;
+        return rope;
+    }
+
+    internal override void CreateLimits(PhysicsWorld pw, JBody other, JBody self, Quaternion selfRestRotation) { }
 }

@@ -80,16 +80,14 @@ internal sealed partial class PhysicsWorld
         DestroyConstraints(j);
         j._dirty = false;
         var worldAnchor = selfRb.transform.TransformPoint(j.anchor);
-        var socket = J.CreateConstraint<BallSocket>(other, self);
-        socket.Initialize(JM.J(worldAnchor));
+        Vector3? connectedWorld = null;
         if (j.autoConfigureConnectedAnchor && !j._anchorConfigured) j.ConfigureAnchor(worldAnchor);
         else
         {
             var c = j.connectedBody;
-            var connectedWorld = c.Alive() ? c.transform.TransformPoint(j._connectedAnchorRaw) : j._connectedAnchorRaw;
-            socket.Anchor1 = JM.J(connectedWorld);
+            connectedWorld = c.Alive() ? c.transform.TransformPoint(j._connectedAnchorRaw) : j._connectedAnchorRaw;
         }
-        j._constraints.Add(socket);
+        j._constraints.Add(j.CreateAnchor(this, other, self, worldAnchor, connectedWorld));
 
         // The limits are set up with this body turned to its rest pose against the other, so a joint rebuilt
         // mid-swing (a ragdoll going limp mid-stride) keeps the limits it was authored with.
@@ -118,11 +116,24 @@ internal sealed partial class PhysicsWorld
 
     void UpdateJointForces(float dt)
     {
+        // A constraint's impulse is what it gave in the last substep, not over the whole step.
+        float substep = dt / Math.Max(1, J.SubstepCount);
         for (int i = 0; i < _joints.Count; i++)
         {
             var j = _joints[i];
-            if (j._constraints.Count == 0 || j._constraints[0] is not BallSocket s || !s.IsValid) continue;
-            j.currentForce = JM.N(s.Impulse) / dt;
+            if (j._constraints.Count == 0) continue;
+            switch (j._constraints[0])
+            {
+                case BallSocket s when s.IsValid:
+                    j.currentForce = JM.N(s.Impulse) / substep;
+                    break;
+                case DistanceLimit d when d.IsValid:
+                    // The pull on the connected end, toward the anchor.
+                    var along = JM.N(d.Anchor2 - d.Anchor1);
+                    float length = along.Length();
+                    j.currentForce = length > 1e-6f ? along / length * (MathF.Abs(d.Impulse) / substep) : Vector3.Zero;
+                    break;
+            }
         }
     }
 }

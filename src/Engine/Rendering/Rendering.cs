@@ -409,11 +409,26 @@ public class WorldText : Renderer
 }
 
 /// <summary>A blob shadow projected under an object.</summary>
+/// <summary>
+/// A soft dark disc projected onto the ground like a decal, along its object's forward direction, so a shadow turned
+/// into a slope lies on the slope. An object whose forward does not point downward at all (a shadow left unturned)
+/// projects straight down, and so lands under its character whichever way that faces.
+/// </summary>
 public class BlobShadow : Renderer
 {
     public float radius = 0.5f;
     public float maxDistance = 10f;
     public float opacity = 0.5f;
+
+    /// <summary>The way the disc is thrown: the object's forward when it points downward, else straight down.</summary>
+    public Vector3 ProjectionDirection
+    {
+        get
+        {
+            var f = transform.forward;
+            return f.Y < -0.05f ? Vector3.Normalize(f) : -Vector3.UnitY;
+        }
+    }
 
     // Drawn on the ground anywhere down to maxDistance below, growing with the drop.
     public override Bounds bounds

@@ -62,11 +62,14 @@ public class CharacterStatus : Behaviour
         if (m_text.Alive()) m_text!.text = m_base.m_name;
     }
 
+    /// <summary>Tells whoever watches this character (a web tied to it) that it was moved away at once.</summary>
+    public void NotifyTeleported() => OnTeleport?.Invoke(this);
+
     /// <summary>Back to the own base: a carried brainrot goes back to its slot first.</summary>
     public void TeleportToBase()
     {
         if (stealComponent.Alive()) stealComponent!.ForceCancelSteal();
-        OnTeleport?.Invoke(this);
+        NotifyTeleported();
         Hittable?.OnHit(m_onTeleportHitInfo);
         if (m_base.Alive())
         {

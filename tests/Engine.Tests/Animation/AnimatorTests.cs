@@ -39,6 +39,24 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_copied_animator_plays_its_templates_table_with_fresh_state()
+    {
+        using var host = new HeadlessHost { FrameTime = 0.05f };
+        var controller = Controller();
+        var template = Make(controller);
+        template.SetLayerWeight(1, 0.7f);
+        template.SetFloat("Speed", 3f);
+        var copy = EngineObject.Instantiate(template.gameObject).GetComponent<Animator>()!;
+        Assert.Same(controller, copy.runtimeAnimatorController);
+        Assert.Equal(2, copy.layerCount);
+        Assert.Equal("Weapon", copy.GetLayerName(1));
+        // Layer weights and parameters are play state, not data: the copy starts from the table's defaults.
+        Assert.Equal(0f, copy.GetLayerWeight(1));
+        Assert.Equal(0f, copy.GetFloat("Speed"));
+        Assert.True(copy.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+    }
+
+    [Fact]
     public void Speed_scales_time_and_play_jumps_without_blend()
     {
         using var host = new HeadlessHost { FrameTime = 0.05f };

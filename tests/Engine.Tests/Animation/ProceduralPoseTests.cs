@@ -263,6 +263,41 @@ public class ProceduralPoseTests
     }
 
     [Fact]
+    public void A_holding_layer_holds_the_right_arm_out_and_a_swing_state_strikes_with_it_and_lets_it_back()
+    {
+        using var host = new HeadlessHost();
+        var f = Make(configure: p =>
+        {
+            p.holdArmLayer = 1;
+            p.holdArmAngle = -45f;
+            p.swings.Add(new ArmSwing("Chop", 0.5f, windUp: 60f, strike: -100f, strikeAt: 0.4f));
+        });
+        var animator = f.Root.AddComponent<Animator>();
+        f.Pose.animator = animator;
+        var restL = f.ArmL.localRotation;
+        var restR = f.ArmR.localRotation;
+        animator.SetLayerWeight(1, 1f);
+        host.Step(3);
+        Assert.Equal(-45f, Swing(f.ArmR, restR), 1);
+        Assert.Equal(0f, Swing(f.ArmL, restL), 1);
+
+        animator.Play("Chop");
+        float least = 0f, most = 0f;
+        // 0.5 s of swing at 60 frames a second, then a little more.
+        for (int i = 0; i < 36; i++)
+        {
+            host.Step(1);
+            float r = Swing(f.ArmR, restR);
+            least = MathF.Min(least, r);
+            most = MathF.Max(most, r);
+        }
+        Assert.True(most > 50f, $"the arm drew back only to {most:F1} degrees");
+        Assert.True(least < -90f, $"the arm struck only to {least:F1} degrees");
+        Assert.Equal(-45f, Swing(f.ArmR, restR), 1);
+        Assert.Equal(0f, Swing(f.ArmL, restL), 1);
+    }
+
+    [Fact]
     public void Walking_figures_allocate_nothing_per_frame()
     {
         using var host = new HeadlessHost();

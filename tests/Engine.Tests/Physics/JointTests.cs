@@ -256,3 +256,58 @@ public class CharacterJointLimitTests
         Assert.Equal(new Vector3(0f, -0.5f, 0f), joint.connectedAnchor);
     }
 }
+
+public class DistanceJointTests
+{
+    /// <summary>A kinematic hook at 5 m with a rope of <paramref name="rope"/> to a 1 kg ball hanging <paramref name="below"/> under it.</summary>
+    static (HeadlessHost Host, Rigidbody Hook, Rigidbody Ball, DistanceJoint Rope) Hung(float rope, float below)
+    {
+        var host = Stage.Host();
+        var hook = Stage.Body(new GameObject("Hook"), kinematic: true, gravity: false);
+        hook.transform.position = new Vector3(0f, 5f, 0f);
+        var ballGo = new GameObject("Ball");
+        ballGo.transform.position = new Vector3(0f, 5f - below, 0f);
+        ballGo.AddComponent<SphereCollider>(s => s.radius = 0.2f);
+        var ball = Stage.Body(ballGo);
+        var joint = hook.gameObject.AddComponent<DistanceJoint>(j => { j.connectedBody = ball; j.maxDistance = rope; });
+        return (host, hook, ball, joint);
+    }
+
+    [Fact]
+    public void A_rope_lets_its_end_fall_freely_until_taut_then_holds_it_at_its_length()
+    {
+        var (host, hook, ball, rope) = Hung(rope: 2f, below: 0.5f);
+        using var _ = host;
+        host.Step(10);
+        Assert.True(ball.velocity.Y < -1f, $"slack, the ball falls freely (speed {ball.velocity.Y:F2})");
+        host.Step(150);
+        float d = Vector3.Distance(hook.position, ball.position);
+        Assert.True(MathF.Abs(d - 2f) < 0.05f, $"hanging at {d:F3} m on a 2 m rope");
+        // Holding a 1 kg ball against gravity.
+        Assert.True(MathF.Abs(rope.currentForce.Length() - 9.81f) < 1.5f, $"pull {rope.currentForce.Length():F2} N");
+        Assert.True(rope.currentForce.Y > 0f, "the rope pulls its end toward the hook");
+    }
+
+    [Fact]
+    public void A_rope_shorter_than_the_gap_pulls_its_end_in()
+    {
+        var (host, hook, ball, _) = Hung(rope: 1f, below: 3f);
+        using var __ = host;
+        host.Step(100);
+        float d = Vector3.Distance(hook.position, ball.position);
+        Assert.True(d < 1.1f, $"pulled in to {d:F3} m on a 1 m rope");
+    }
+
+    [Fact]
+    public void Letting_go_of_the_connected_body_frees_it()
+    {
+        var (host, hook, ball, rope) = Hung(rope: 1f, below: 1f);
+        using var _ = host;
+        host.Step(20);
+        rope.connectedBody = null;
+        // With no connected body the rope would tie the kinematic hook to the world, which holds nothing.
+        host.Step(60);
+        Assert.True(Vector3.Distance(hook.position, ball.position) > 2f, "the ball falls away once let go");
+        Assert.Equal(Vector3.Zero, rope.currentForce);
+    }
+}

@@ -91,4 +91,14 @@ public sealed class CollapsibleBannerTests : AdsFixture
         Ads.ShowBanner();
         Assert.True(Host.RunUntil(() => panel.IsShow, 3f));
     }
+
+    [Fact]
+    public void A_full_screen_advert_draws_over_the_banner_its_expanded_panel_and_the_medium_rectangle()
+    {
+        var overlay = AdOverlayUI.Build(new GameObject("Overlay").transform);
+        int card = overlay.card!.transform.GetSiblingIndex();
+        Assert.Equal(overlay.card.transform.parent!.childCount - 1, card);
+        Assert.True(overlay.banner!.transform.GetSiblingIndex() < card);
+        Assert.True(overlay.collapsible!.transform.GetSiblingIndex() < card);
+    }
 }

@@ -6,7 +6,7 @@ namespace Game.Tests.Combat;
 /// <summary>A respawn component whose death and reappearance a test calls.</summary>
 public sealed class ScriptedRespawn : BaseRespawn
 {
-    public void Respawn() => RaiseRespawn();
+    public void Respawn() { isDead = false; RaiseRespawnEvent(); }
 }
 
 public class JointDeathTests

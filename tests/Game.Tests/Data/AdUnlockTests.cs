@@ -65,8 +65,9 @@ public sealed class AdUnlockTests : IDisposable
     public void SkinCounterSharedByTileAndPadUnlocksOnTheThirdAdvert()
     {
         var hub = Hub();
+        var skins = new GameObject("Skins").AddComponent<PlayerDataSetter>(s => s.m_assignAtStart = false);
         int? equipped = null;
-        DataController.PlayerSkinUnlock = id => equipped = id;
+        skins.m_onSkinUnlocked += id => equipped = id;
         var tile = new FakeAdAmount { ItemId = 1 };
         var pad = new FakeAdAmount { ItemId = 1 };
         hub.AddSkin(tile);
@@ -83,6 +84,7 @@ public sealed class AdUnlockTests : IDisposable
         Assert.True(PrefData.UserGetSkin(1));
         Assert.Equal(1, DataController.UserCurSkin);
         Assert.Equal(1, equipped);
+        Assert.Equal(1, skins.m_currentPlayerSkin);
         Assert.DoesNotContain(1, hub.PopupSkinList);
     }
 
@@ -107,13 +109,19 @@ public sealed class AdUnlockTests : IDisposable
     public void BrainrotSkinCompletionOwnsAndAssigns()
     {
         var hub = Hub();
-        int? assigned = null;
-        DataController.BrainrotSkinAssign = id => assigned = id;
+        hub.m_brainrotShopData.m_brainrotShopData[1].m_brainrotSkin = new GameObject("Suit", null, active: false);
+        var wearer = new GameObject("Wearer");
+        var graphics = new GameObject("Graphics", wearer.transform);
+        var costume = wearer.AddComponent<BrainrotSkinComponent>(c => c.m_graphicsParent = graphics.transform);
+        new GameObject("Costumes").AddComponent<BrainrotSkinAssigner>(a => a.m_player = costume);
         var tile = new FakeAdAmount { ItemId = 1 };
         hub.AddBrainrotSkin(tile);
         tile.Watch();
         Assert.True(PrefData.UserGetBrainrotSkin(1));
-        Assert.Equal(1, assigned);
+        Assert.True(costume.Wearing);
+        Assert.Equal(graphics.transform, costume.m_currentSkin!.transform.parent);
+        // Worn now and after a restart: it is the current costume too.
+        Assert.Equal(1, PrefData.UserCurBrainrotSkin);
     }
 
     [Theory]

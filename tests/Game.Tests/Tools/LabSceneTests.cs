@@ -37,4 +37,21 @@ public sealed class LabSceneTests : IDisposable
         Assert.Same(lab.Screenshot.renderTexture, lab.Screenshot.rawImage!.texture);
         Assert.True(_w.Logged("Animation locked at time: 2s (normalized: 0.5)"));
     }
+
+    [Fact]
+    public void TheSkinLabStandsEverySkinInItsModelAndThePlayerInTheLabsCostume()
+    {
+        var lab = Load<SkinLab.Built>(SkinLab.SceneName);
+        var skins = DataController.Instance!.shopData.shopItemData;
+        Assert.Equal(skins.Count, lab.Stands.Count);
+        for (int i = 0; i < lab.Stands.Count; i++)
+        {
+            Assert.Equal("Skin " + skins[i].m_displayName, lab.Stands[i].Model!.name);
+            var wings = lab.Stands[i].GetComponentInChildren<WingScript>(true)!;
+            Assert.Equal(skins[i].m_wings is not null, wings.gameObject.activeSelf);
+        }
+        var costume = lab.Player.GetComponent<BrainrotSkinComponent>()!;
+        Assert.True(costume.Wearing);
+        Assert.StartsWith("Costume " + DataController.Instance.m_brainrotShopData.m_brainrotShopData[SkinLab.FirstCostume].m_displayName, costume.m_currentSkin!.name);
+    }
 }

@@ -154,7 +154,10 @@ public class CharacterInfoHolder : Behaviour
     public void OnRefreshSkin(Animator animator, Transform parent)
     {
         m_animator = animator;
-        if (!m_weaponPos.Alive()) return;
+        // The new model is the body now: hiding and stone act on it, not on the one being destroyed.
+        m_skin = animator.gameObject;
+        if (animator.GetComponent<StoneLook>() is { } stone) m_stoneLook = stone;
+        if (!m_weaponPos.Alive() || m_weaponPos == parent) return;
         m_weaponPos!.SetParent(parent, false);
         m_weaponPos.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         m_weaponPos.localScale = Vector3.One;

@@ -6,8 +6,8 @@ namespace Game;
 /// <summary>
 /// The bare-handed hit of a base-mode character: the nearest other character within <see cref="m_reach"/> that is not
 /// behind it takes <see cref="m_hitInfo"/>, pushed away from the slapper. Bots use it when they hold no weapon; the
-/// player slaps with <see cref="m_key"/> (none: no key). Needs a usable weapon controller, as weapons do: a character
-/// lying in the ragdoll or carrying a brainrot cannot slap.
+/// player slaps with <see cref="m_key"/> (none: no key) while its hand is empty, the key that uses a weapon in hand.
+/// Needs a usable weapon controller, as weapons do: a character lying in the ragdoll or carrying a brainrot cannot slap.
 /// </summary>
 public class HandSlap : Behaviour
 {
@@ -32,7 +32,10 @@ public class HandSlap : Behaviour
 
     protected override void Update()
     {
-        if (m_key != KeyCode.None && Input.GetKeyDown(m_key)) Slap();
+        if (m_key == KeyCode.None || !Input.GetKeyDown(m_key)) return;
+        // With a weapon in hand the same key uses the weapon.
+        if (m_weaponController.Alive() && !m_weaponController!.IsEmptyHand) return;
+        Slap();
     }
 
     /// <summary>The character a slap now would reach, or none.</summary>

@@ -52,9 +52,11 @@ public static class CharacterFigure
             r.m_mainBody = rig.Bodies[0];
             r.m_ragdolLRBs = rig.Bodies;
         });
+        // The flying-carpet weapon flies in this state.
+        if (states.GetComponent<CarpetMovement>() is null) states.gameObject.AddComponent<CarpetMovement>();
         var weapons = character.GetComponent<WeaponController>() ?? character.AddComponent<WeaponController>();
         var hand = rig.Bones.LowerArmR.Find("WeaponHand");
-        character.AddComponent<CharacterInfoHolder>(h =>
+        var info = character.AddComponent<CharacterInfoHolder>(h =>
         {
             h.m_animator = rig.Animator;
             h.m_characterActor = actor;
@@ -66,6 +68,7 @@ public static class CharacterFigure
             h.weaponController = weapons;
             h.m_isPlayer = isPlayer;
         });
+        weapons.m_infoHolder = info;
 
         var shield = new GameObject("Shield", character.transform);
         shield.transform.localPosition = new Vector3(0f, 1f, 0f);

@@ -12,6 +12,9 @@ namespace Game;
 /// </summary>
 public static class CharacterRig
 {
+    /// <summary>The base-layer states of the right arm's swings: a slap and an overhead slam that lands 0.5 s in.</summary>
+    public const string SlapSwing = "Slap", SlamSwing = "Slam";
+
     /// <summary>Lengths of the standard figure; a skin may stretch them, within reason.</summary>
     public sealed class Proportions
     {
@@ -151,6 +154,12 @@ public static class CharacterRig
             pp.animator = animator;
             pp.seatLayer = CarpetMovement.CarpetPoseLayer;
             pp.raisedArmsLayer = BrainrotStealComponent.CarryPoseLayer;
+            pp.holdArmLayer = CharacterInfoHolder.EquipLayer;
+            pp.holdArmAngle = -45f;
+            // The slap draws back and swings through ahead; the slam goes up overhead and comes down in front at 0.5 s
+            // of its 0.9 (the hammer's hit lands then).
+            pp.swings.Add(new ArmSwing(SlapSwing, 0.45f, windUp: 35f, strike: -115f, strikeAt: 0.3f));
+            pp.swings.Add(new ArmSwing(SlamSwing, 0.9f, windUp: -175f, strike: -35f, strikeAt: 0.55f));
             pp.parts.Add(new PosePart(b.UpperLegL, PoseKind.Leg, -1, pivotAtOrigin: true));
             pp.parts.Add(new PosePart(b.UpperLegR, PoseKind.Leg, 1, pivotAtOrigin: true));
             pp.parts.Add(new PosePart(b.UpperArmL, PoseKind.Arm, -1, pivotAtOrigin: true));

@@ -65,6 +65,31 @@ public static class SoundRecipes
         // Loss: a falling "wah wah wah".
         ("loseSound", Seq(0.6f, (392f, 0.3f, Wave.Triangle), (370f, 0.3f, Wave.Triangle), (349f, 0.3f, Wave.Triangle), (330f, 0.8f, Wave.Triangle))),
         ("wolfWhistleSound", R(0.02f, 0.5f, 0.15f, 0.5f, Sine(800f, 2000f), Sine(2000f, 600f, 1f, 0.3f))),
+        // Weapons: each kind its own voice.
+        // A toy blaster: a bright square zap that drops an octave.
+        ("wp_pew", R(0.001f, 0.05f, 0.09f, 0.55f, Square(1800f, 700f, 0.7f), Sine(900f, 350f, 0.5f))),
+        // A swarm leaving the barrel: a low buzzing saw with a rough edge.
+        ("wp_buzz", R(0.02f, 0.5f, 0.2f, 0.45f, Saw(190f, 230f, 0.7f), Saw(197f, 240f, 0.5f), Noise(0.15f))),
+        // A stone gaze: a deep hollow drone falling, then a grinding crackle.
+        ("wp_stonegaze", R(0.03f, 0.45f, 0.3f, 0.6f, Tri(220f, 70f), Sine(110f, 40f, 0.8f), Noise(0.35f, 0.25f))),
+        // A zap: a crackle of noise over a high electric whine.
+        ("wp_zap", R(0.001f, 0.12f, 0.08f, 0.6f, Noise(0.8f), Saw(2400f, 1800f, 0.5f), Square(120f, 120f, 0.3f))),
+        // A web shot: a wet thwip, a quick upward slide.
+        ("wp_web", R(0.002f, 0.06f, 0.1f, 0.5f, Sine(500f, 2200f, 0.8f), Noise(0.3f))),
+        // A place swap: two tones sliding past each other.
+        ("wp_swap", R(0.005f, 0.22f, 0.12f, 0.5f, Sine(400f, 1600f), Sine(1600f, 400f, 0.8f))),
+        // A cloak: a soft breathy shimmer.
+        ("wp_cloak", R(0.08f, 0.3f, 0.3f, 0.35f, Noise(0.4f), Sine(2600f, 3200f, 0.3f), Sine(3300f, 2700f, 0.25f))),
+        // A carpet taking off: a rising airy whoosh.
+        ("wp_carpet", R(0.1f, 0.35f, 0.25f, 0.4f, Noise(0.6f), Tri(200f, 600f, 0.4f))),
+        // A peel dropped: a squelch.
+        ("wp_trap", R(0.002f, 0.08f, 0.12f, 0.5f, Noise(0.5f), Sine(300f, 90f, 0.8f))),
+        // A fuse lit: a long hiss.
+        ("wp_fuse", R(0.01f, 0.5f, 0.2f, 0.35f, Noise(0.7f), Sine(5000f, 5200f, 0.1f))),
+        // The bomb's tick: a dry clock tick.
+        ("wp_tick", R(0.001f, 0.015f, 0.04f, 0.55f, Square(1500f, 1500f, 0.6f), Noise(0.3f))),
+        // The bomb going off: a long roaring burst of noise over a falling thud.
+        ("wp_boom", R(0.002f, 0.25f, 0.9f, 1f, Noise(1f), Sine(90f, 30f), Saw(60f, 35f, 0.5f))),
         // Loops: each clip is one cycle that the source repeats.
         ("m_walkLoop", WalkLoop()),
         ("playerFootStep", R(0.003f, 0.04f, 0.25f, 0.35f, Noise(0.5f), Sine(110f, 70f, 0.6f))),

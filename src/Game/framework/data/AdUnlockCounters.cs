@@ -118,16 +118,18 @@ public sealed class SkinItemDataHolder : PurchasableItemDataHolder
     {
         DataController.Instance?.SetSkinUnlock(id, true);
         DataController.UserCurSkin = id;
-        DataController.PlayerSkinUnlock?.Invoke(id);
+        PlayerDataSetter.Instance?.UnlockSkin(id);
     }
 }
 
-/// <summary>Brainrot skins: a full counter owns the costume and puts it on.</summary>
+/// <summary>Brainrot skins: a full counter owns the costume, makes it the current one and puts it on.</summary>
 public sealed class BrainrotSkinItemDataHolder : PurchasableItemDataHolder
 {
     protected override void OnAmountFull(IAdAmount adAmount)
     {
         DataController.Instance?.SetBrainrotSkinUnlock(adAmount.ItemId, true);
-        DataController.BrainrotSkinAssign?.Invoke(adAmount.ItemId);
+        // Saved as the current costume too, as a completed skin is: worn now, and still worn after a restart.
+        DataController.UserCurBrainrotSkin = adAmount.ItemId;
+        BrainrotSkinAssigner.Instance?.AssignBrainrotSkin(adAmount.ItemId);
     }
 }

@@ -8,12 +8,6 @@ namespace Game;
 /// </summary>
 public partial class DataController
 {
-    /// <summary>A character skin was completed by adverts or a try-on pad: the skin service puts it on the player.</summary>
-    public static Action<int>? PlayerSkinUnlock;
-
-    /// <summary>A brainrot skin was completed: the costume assigner puts it on.</summary>
-    public static Action<int>? BrainrotSkinAssign;
-
     /// <summary>A weapon's counter reached its maximum: the weapon shop hands the weapon to the player.</summary>
     public static Action<WeaponShopData>? PlayerWeaponHandOver;
 
@@ -26,8 +20,6 @@ public partial class DataController
 
     static void ResetHooks()
     {
-        PlayerSkinUnlock = null;
-        BrainrotSkinAssign = null;
         PlayerWeaponHandOver = null;
     }
 }

@@ -129,11 +129,23 @@ public class ActionNodeTests
     }
 
     [Fact]
+    public void Swapping_takes_an_owned_weapon_into_the_hand()
+    {
+        using var rig = new BotRig();
+        var bot = rig.Bot(0);
+        Assert.True(bot.m_weaponController!.IsEmptyHand);
+        var n = new NpcSwapWeapon { m_weaponName = BotTrees.WeaponName };
+        n.m_characterStatus.SetConstant(bot);
+        Assert.Equal(NodeStatus.Success, BotRig.Tree(bot.gameObject, n).Tick(0.1f));
+        Assert.Equal(BotTrees.WeaponName, bot.m_weaponController.CurrentWeapon?.m_weaponName);
+    }
+
+    [Fact]
     public void Swapping_to_a_weapon_the_bot_does_not_own_succeeds_and_changes_nothing()
     {
         using var rig = new BotRig();
         var bot = rig.Bot(0);
-        var n = new NpcSwapWeapon { m_weaponName = BotTrees.WeaponName };
+        var n = new NpcSwapWeapon { m_weaponName = "BonkHammer" };
         n.m_characterStatus.SetConstant(bot);
         Assert.Equal(NodeStatus.Success, BotRig.Tree(bot.gameObject, n).Tick(0.1f));
         Assert.True(bot.m_weaponController!.IsEmptyHand);

@@ -55,12 +55,14 @@ public class ConditionServiceTests
     }
 
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    public void Without_weapons_a_bot_owns_none_unless_the_test_is_inverted(bool invert, bool passes)
+    [InlineData(BotTrees.WeaponName, false, true)]
+    [InlineData(BotTrees.WeaponName, true, false)]
+    [InlineData("BonkHammer", false, false)]
+    [InlineData("BonkHammer", true, true)]
+    public void A_bot_owns_its_starting_weapon_and_no_other_unless_the_test_is_inverted(string weapon, bool invert, bool passes)
     {
         using var rig = new BotRig();
-        var n = new HasWeaponCondition { invert = invert, m_weaponName = BotTrees.WeaponName };
+        var n = new HasWeaponCondition { invert = invert, m_weaponName = weapon };
         n.m_characterStatus.SetConstant(rig.Bot(0));
         Assert.Equal(passes, n.Check());
     }

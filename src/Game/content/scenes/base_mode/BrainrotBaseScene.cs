@@ -68,6 +68,7 @@ public static class BrainrotBaseScene
         public Reward_LuckyBlock LuckyBlock = null!;
         public ThiefMarker ThiefMarker = null!;
         public BrainrotTutorialManager Tutorial = null!;
+        public WeaponPool Weapons = null!;
         public BaseManager PlayerBase => Bases[PlayerBaseIndex];
     }
 
@@ -87,8 +88,10 @@ public static class BrainrotBaseScene
         var templates = new GameObject("BrainrotTemplates", poolGo.transform, active: false);
         var list = BrainrotTemplates.BuildAll(templates.transform, catalogues.brainrotData);
         built.Pool = poolGo.AddComponent<GamePool>(p => p.brainrotTemplates = list);
+        CostumeModels.BuildAll(templates.transform, catalogues.brainrotShopData);
 
         built.Spawner = BuildConveyor();
+        built.Weapons = WeaponModels.CreatePool(catalogues.weaponShopData);
 
         var hud = BuildHud();
         built.Hud = hud;
@@ -106,6 +109,7 @@ public static class BrainrotBaseScene
         camGo.AddComponent<Camera>(c => { c.backgroundColor = new Color(0.55f, 0.78f, 0.96f); c.fieldOfView = FieldOfView; });
 
         built.Player = BuildPlayer(built.PlayerBase, PlayerBaseIndex);
+        WireWeaponHud(hud, built.Player.m_weaponController!);
         camGo.AddComponent<Camera3D>(c =>
         {
             c.targetActor = built.Player.Actor ?? built.Player.GetComponent<CharacterActor>();
@@ -125,6 +129,17 @@ public static class BrainrotBaseScene
         {
             if (i == PlayerBaseIndex) continue;
             built.Bots.Add(BuildBot(built.Bases[i], i, NearestSpot(beltSpots, built.Bases[i].transform.position)));
+        }
+        // Dresses the player in the saved skin and the bots in random ones at start; the player's costume goes over.
+        var playerGraphics = built.Player.GetComponentInChildren<SkinCharacter>()!.transform;
+        SkinModels.AddSkinService(playerGraphics);
+        new GameObject("BrainrotSkinAssigner").AddComponent<BrainrotSkinAssigner>(a => a.m_player = built.Player.GetComponent<BrainrotSkinComponent>());
+        // Everyone starts with the starting weapon in the inventory and an empty hand.
+        var starting = built.Weapons.Template(WeaponModels.StartingWeapon);
+        if (starting is not null)
+        {
+            WeaponModels.Arm(built.Player.m_weaponController!, starting);
+            for (int i = 0; i < built.Bots.Count; i++) WeaponModels.Arm(built.Bots[i].m_weaponController!, starting);
         }
 
         built.ThiefMarker = BuildThiefMarker(built.PlayerBase);
@@ -432,12 +447,13 @@ public static class BrainrotBaseScene
     // Characters ---------------------------------------------------------------------------------------------
 
     /// <param name="homeIndex">The base the character owns: it passes that base's door barrier.</param>
-    static GameObject Character(string name, Vector3 at, Quaternion facing, Color shirt, Color skin, int homeIndex, out CharacterRig.Rig rig)
+    static GameObject Character(string name, Vector3 at, Quaternion facing, int homeIndex, out CharacterRig.Rig rig)
     {
         var go = new GameObject(name);
         go.transform.SetPositionAndRotation(at, facing);
         go.AddComponent<CharacterActor>(a => a.collisionLayerMask &= ~(1 << DoorLayer(homeIndex)));
-        rig = CharacterFigure.Build(go.transform, shirt, skin);
+        // The first skin stands in until the skin service dresses the character at start.
+        rig = SkinModels.Figure(go.transform, 0, out _);
         new GameObject("Shadow", go.transform).AddComponent<BlobShadow>(s => { s.radius = 0.5f; s.opacity = 0.45f; });
         return go;
     }
@@ -448,7 +464,7 @@ public static class BrainrotBaseScene
     static Player BuildPlayer(BaseManager home, int homeIndex)
     {
         var at = home.GetBaseCollectPos() + home.transform.forward * -1f;
-        var go = Character("Player", at, home.transform.rotation, new Color(0.2f, 0.55f, 1f), new Color(1f, 0.85f, 0.7f), homeIndex, out var rig);
+        var go = Character("Player", at, home.transform.rotation, homeIndex, out var rig);
         go.tag = "Player";
         go.AddComponent<CharacterBrain>();
         var states = new GameObject("States", go.transform);
@@ -458,6 +474,11 @@ public static class BrainrotBaseScene
         go.AddComponent<PlayerCameraAssigner>(a => a.m_stateController = controller);
         CharacterFigure.AddCombat(go, rig, isPlayer: true);
         var steal = AddCarrying(go, home);
+        go.AddComponent<BrainrotSkinComponent>(c =>
+        {
+            c.m_graphicsParent = go.GetComponentInChildren<SkinCharacter>()!.transform;
+            c.m_infoHolder = go.GetComponent<CharacterInfoHolder>();
+        });
 
         var reach = new GameObject("Reach", go.transform);
         reach.transform.localPosition = new Vector3(0f, 1f, 0f);
@@ -589,8 +610,7 @@ public static class BrainrotBaseScene
     static CharacterStatus BuildBot(BaseManager home, int index, Transform beltSpot)
     {
         var at = home.GetBaseCollectPos() + home.transform.forward * -2.5f;
-        var shirt = BaseColors[index % BaseColors.Length];
-        var go = Character($"Bot {index}", at, home.transform.rotation, shirt, new Color(0.95f, 0.8f, 0.65f), index, out var rig);
+        var go = Character($"Bot {index}", at, home.transform.rotation, index, out var rig);
         var puppet = go.AddComponent<AIPuppetBehavior>();
         go.AddComponent<CharacterBrain>(b => { b.isAI = true; b.aiBehaviour = puppet; });
         var states = new GameObject("States", go.transform);
@@ -627,6 +647,57 @@ public static class BrainrotBaseScene
             Localize(label, key);
         }
         return button;
+    }
+
+    /// <summary>
+    /// Over the action button a dark cooldown sweep and its key; above it the name of the weapon in hand and the swap
+    /// button. Bound to the player's weapons once the player exists (<see cref="WireWeaponHud"/>).
+    /// </summary>
+    static void BuildWeaponControls(Transform hud, Button action)
+    {
+        var cooldown = UIBuild.Image(action.transform, "Cooldown", Vector2.Zero, new Color(0f, 0f, 0f, 0.55f));
+        cooldown.rectTransform.Stretch();
+        cooldown.type = ImageType.Filled;
+        cooldown.fillMethod = FillMethod.Radial360;
+        cooldown.fillOrigin = FillOrigin.RadialTop;
+        cooldown.fillAmount = 0f;
+        cooldown.raycastTarget = false;
+        var useKey = UIBuild.Text(action.transform, "Key", "[F]", 26f);
+        useKey.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(80f, 34f), new Vector2(0f, 24f));
+
+        var name = UIBuild.Text(hud, "WeaponName", "", 30f, TextAnchor.MiddleRight);
+        name.bold = true;
+        name.enableAutoSizing = true;
+        name.fontSizeMax = 30f;
+        name.fontSizeMin = 16f;
+        name.wordWrap = false;
+        // Placed by their bottom right corners: the name just over the action button, the swap button over the name.
+        name.rectTransform.Place(new Vector2(1f, 0f), new Vector2(260f, 40f), new Vector2(-90f, 476f));
+        name.gameObject.SetActive(false);
+
+        var swap = UIBuild.Button<ButtonEffectLogic>(hud, "ButtonSwap", new Vector2(110f, 110f), new Color(0.3f, 0.3f, 0.55f, 0.85f));
+        ((Image)swap.targetGraphic!).cornerRadius = 55f;
+        swap.Rect().Place(new Vector2(1f, 0f), new Vector2(110f, 110f), new Vector2(-120f, 526f));
+        UIBuild.Image(swap.transform, "Icon", new Vector2(56f, 56f), Color.White, "arrow_right").raycastTarget = false;
+        var swapKey = UIBuild.Text(swap.transform, "Key", "[Q]", 24f);
+        swapKey.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(80f, 30f), new Vector2(0f, 14f));
+
+        action.gameObject.AddComponent<UIDeep>(d => d.m_fillImage = cooldown);
+        action.gameObject.AddComponent<WeaponButtons>(b => { b.buttonAction = action; b.buttonSwap = swap; b.weaponName = name; });
+    }
+
+    /// <summary>The action button uses the player's weapon, the swap button (and the tutorial's swap step) takes the next.</summary>
+    static void WireWeaponHud(UIController hud, WeaponController weapons)
+    {
+        var buttons = hud.GetComponentInChildren<WeaponButtons>(true);
+        var gauge = hud.GetComponentInChildren<UIDeep>(true);
+        if (gauge is not null) gauge.m_playerWeapon = weapons;
+        if (buttons is null) return;
+        buttons.m_playerWeapon = weapons;
+        if (buttons.buttonAction.Alive()) buttons.buttonAction!.onClick.AddListener(weapons.WeaponAction);
+        if (!buttons.buttonSwap.Alive()) return;
+        buttons.buttonSwap!.onClick.AddListener(weapons.SwapWeapon);
+        if (hud.GetComponentInChildren<UITutorial>(true) is { } tutorial) buttons.buttonSwap.onClick.AddListener(tutorial.Check_TutorialSwap);
     }
 
     static UIController BuildHud()
@@ -725,7 +796,7 @@ public static class BrainrotBaseScene
         }
         var action = LabelledButton(t, "HIT", "hud_hit", new Vector2(170f, 170f), new Color(0.9f, 0.35f, 0.2f), "ButtonAction");
         action.Rect().Place(new Vector2(1f, 0f), new Vector2(170f, 170f), new Vector2(-90f, 300f));
-        action.gameObject.SetActive(false);
+        BuildWeaponControls(t, action);
         var teleport = LabelledButton(t, "GO HOME (AD)", "hud_teleport_home", new Vector2(300f, 100f), new Color(0.6f, 0.3f, 0.9f), "ButtonTeleportHome");
         teleport.Rect().Place(new Vector2(0.5f, 0f), new Vector2(300f, 100f), new Vector2(0f, 60f));
         teleport.gameObject.SetActive(false);

@@ -35,19 +35,8 @@ public static class BrainrotTemplates
         var look = entry.look;
         var root = new GameObject("Brainrot " + entry.brainrotName, parent) { tag = "Brainrot" };
         var renderers = new List<MeshRenderer>();
+        var model = BuildModel(root.transform, look, Size, renderers, out float top);
         var s = look.scale * Size;
-        bool legs = look.features.Contains("legs") || look.features.Contains("wheels");
-        float lift = legs ? 0.3f * Size : 0f;
-        var bodyCentre = new Vector3(0f, lift + s.Y * 0.5f, 0f);
-        var model = new GameObject("Model", root.transform);
-
-        Part(model.transform, BodyShape(look.body), bodyCentre, s, look.color, renderers, "Body");
-        // A belly patch in the accent colour gives every creature a front.
-        Part(model.transform, PrimitiveType.Sphere, bodyCentre + new Vector3(0f, -s.Y * 0.12f, s.Z * 0.38f),
-            new Vector3(s.X * 0.55f, s.Y * 0.45f, s.Z * 0.3f), Mix(look.color, look.accent, 0.5f).WithAlpha(1f), renderers, "Belly");
-        foreach (var f in look.features) Feature(model.transform, f, bodyCentre, s, look, renderers);
-
-        float top = lift + s.Y + (look.features.Contains("hat") || look.features.Contains("crown") || look.features.Contains("halo") ? 0.45f : 0.1f);
 
         root.AddComponent<BoxCollider>(c =>
         {
@@ -96,6 +85,33 @@ public static class BrainrotTemplates
         return b;
     }
 
+    /// <summary>
+    /// The creature of <paramref name="look"/> at <paramref name="size"/> times its catalogue size, standing on the
+    /// origin of a "Model" object under <paramref name="parent"/>; its renderers are added to <paramref name="renderers"/>
+    /// and <paramref name="top"/> is the height of its highest feature. Costumes are built from the same looks.
+    /// </summary>
+    public static GameObject BuildModel(Transform parent, BrainrotLook look, float size, List<MeshRenderer> renderers, out float top)
+    {
+        var s = look.scale * size;
+        bool legs = look.features.Contains("legs") || look.features.Contains("wheels");
+        float lift = legs ? 0.3f * size : 0f;
+        var bodyCentre = new Vector3(0f, lift + s.Y * 0.5f, 0f);
+        var model = new GameObject("Model", parent);
+
+        // Capsules and cylinders are two units tall at scale one: halved, the body is the look's height, as every
+        // feature placed on it expects.
+        var shape = BodyShape(look.body);
+        var bodySize = shape is PrimitiveType.Capsule or PrimitiveType.Cylinder ? new Vector3(s.X, s.Y * 0.5f, s.Z) : s;
+        Part(model.transform, shape, bodyCentre, bodySize, look.color, renderers, "Body");
+        // A belly patch in the accent colour gives every creature a front.
+        Part(model.transform, PrimitiveType.Sphere, bodyCentre + new Vector3(0f, -s.Y * 0.12f, s.Z * 0.38f),
+            new Vector3(s.X * 0.55f, s.Y * 0.45f, s.Z * 0.3f), Mix(look.color, look.accent, 0.5f).WithAlpha(1f), renderers, "Belly");
+        foreach (var f in look.features) Feature(model.transform, f, bodyCentre, s, size, look, renderers);
+
+        top = lift + s.Y + (look.features.Contains("hat") || look.features.Contains("crown") || look.features.Contains("halo") ? 0.45f : 0.1f);
+        return model;
+    }
+
     // Only the limbs: the body's features are its siblings, so moving the body alone would leave them floating, and
     // the whole model already hops while walking.
     static void AddLimbPose(GameObject root, Transform model)
@@ -126,7 +142,7 @@ public static class BrainrotTemplates
         _ => PrimitiveType.Capsule,
     };
 
-    static void Feature(Transform p, string feature, Vector3 c, Vector3 s, BrainrotLook look, List<MeshRenderer> r)
+    static void Feature(Transform p, string feature, Vector3 c, Vector3 s, float size, BrainrotLook look, List<MeshRenderer> r)
     {
         float hx = s.X * 0.5f, hy = s.Y * 0.5f, hz = s.Z * 0.5f;
         var accent = look.accent;
@@ -165,7 +181,7 @@ public static class BrainrotTemplates
                 break;
             case "legs":
                 for (int side = -1; side <= 1; side += 2)
-                    Part(p, PrimitiveType.Cylinder, new Vector3(side * hx * 0.45f, 0.15f * Size, 0f), new Vector3(0.13f, 0.3f * Size, 0.13f), accent, r, "Leg");
+                    Part(p, PrimitiveType.Cylinder, new Vector3(side * hx * 0.45f, 0.15f * size, 0f), new Vector3(0.13f, 0.3f * size, 0.13f), accent, r, "Leg");
                 break;
             case "arms":
                 for (int side = -1; side <= 1; side += 2)
@@ -200,7 +216,7 @@ public static class BrainrotTemplates
                 break;
             case "wheels":
                 for (int side = -1; side <= 1; side += 2)
-                    Part(p, PrimitiveType.Cylinder, new Vector3(side * (hx + 0.05f), 0.15f * Size, 0f), new Vector3(0.3f * Size, 0.08f, 0.3f * Size), Dark, r, "Wheel", Rot.Euler(0f, 0f, 90f));
+                    Part(p, PrimitiveType.Cylinder, new Vector3(side * (hx + 0.05f), 0.15f * size, 0f), new Vector3(0.3f * size, 0.08f, 0.3f * size), Dark, r, "Wheel", Rot.Euler(0f, 0f, 90f));
                 break;
             case "mustache":
                 Part(p, PrimitiveType.Capsule, c + new Vector3(0f, hy * 0.1f, hz + 0.03f), new Vector3(0.08f, 0.3f, 0.08f), Dark, r, "Mustache", Rot.Euler(0f, 0f, 90f));

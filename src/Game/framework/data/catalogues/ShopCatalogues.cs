@@ -112,8 +112,8 @@ public sealed class WeaponShopData : BaseShopData
     public string m_kind = "";
     /// <summary>Cash price (shown when the item is not an advert item).</summary>
     public int m_price;
-    /// <summary>The weapon template, set by the weapon builder.</summary>
-    public GameObject? m_weaponTemplate;
+    /// <summary>The weapon template, set by the weapon builder of the scene that holds it.</summary>
+    public BaseWeapon? m_weaponTemplate;
     /// <summary>Model colour.</summary>
     public Color color = Color.Gray;
 }

@@ -209,6 +209,8 @@ public class AdOverlayUI : Behaviour, IBackHandler
         panelText.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(360f, 80f), new Vector2(0f, 10f));
         panel.gameObject.SetActive(false);
 
+        // A full-screen advert covers the banner, its expanded panel and the medium rectangle, whichever comes up last.
+        cardRoot.transform.SetAsLastSibling();
         ui = canvas.gameObject.AddComponent<AdOverlayUI>(u =>
         {
             u.card = cardRoot.gameObject;
