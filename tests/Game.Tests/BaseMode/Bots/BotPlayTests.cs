@@ -16,14 +16,14 @@ public class BotPlayTests
         });
         var bots = w.Scene.Bots;
         var bought = new int[bots.Count];
-        int steals = 0, locks = 0;
+        int steals = 0, locks = 0, early = 0;
         for (int i = 0; i < bots.Count; i++)
         {
             int k = i;
             var home = bots[i].Base!;
             // A brainrot walking onto the base was bought; a stolen one is carried in.
             home.onBrainrotBuy += (_, b) => { if (!b.CheckBrainrotState(Brainrot_State.Steal)) bought[k]++; };
-            home.OnStealingBrainrot += _ => steals++;
+            home.OnStealingBrainrot += _ => { steals++; if (Time.time < BotTrees.FirstStealAfter) early++; };
             home.OnBaseClosed += (_, closed) => { if (closed) locks++; };
         }
 
@@ -32,6 +32,7 @@ public class BotPlayTests
 
         for (int i = 0; i < bots.Count; i++) Assert.True(bought[i] > 0, $"{bots[i].name} bought nothing");
         Assert.True(steals > 0, "no bot stole");
+        Assert.Equal(0, early);
         Assert.True(locks > 0, "no bot locked its base");
         Assert.False(w.Logged("is null"), "a move lost its target");
         Assert.False(w.Logged("something went wrong"));

@@ -40,6 +40,8 @@ public static class BotTrees
     public const float StealReach = 30f;
     public const float StealChance = 0.4f;
     public const float StealCooldown = 20f;
+    /// <summary>Bots only shop for the first moments of a visit, so nobody is robbed before they have looked round.</summary>
+    public const float FirstStealAfter = 30f;
     /// <summary>How often a bot shops by its own base rather than somewhere along the belt.</summary>
     public const float ShopNearHomeChance = 0.7f;
     public const float SellCooldown = 20f;
@@ -151,6 +153,7 @@ public static class BotTrees
         }
         NpcJumpService JumpOnce() => new() { m_puppet = puppet };
         NodeStatus HasRoom() => self.Base is { } home && !home.CheckBaseFull() ? NodeStatus.Success : NodeStatus.Failure;
+        NodeStatus Settled() => puppet.Tree is { } t && t.Time >= FirstStealAfter ? NodeStatus.Success : NodeStatus.Failure;
 
         var setSelf = new SetCharacterStatus { source = self };
         setSelf.destination.Bind(vSelf);
@@ -314,6 +317,7 @@ public static class BotTrees
                 .End()
 
                 .Sequence("Steal")
+                    .Do("Settled", Settled)
                     .Do("HasRoom", HasRoom)
                     .Cooldown(StealCooldown)
                     .Sequence("Try")
