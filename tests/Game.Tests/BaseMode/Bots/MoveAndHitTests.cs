@@ -237,6 +237,33 @@ public class MoveAndHitTests
     }
 
     [Fact]
+    public void With_a_weapon_in_hand_the_slap_key_uses_the_weapon_and_not_the_bare_hand()
+    {
+        using var rig = new BotRig(prepare: () => PrefData.FirstTimeOpen = false);
+        var player = rig.W.Player;
+        var weapons = player.m_weaponController!;
+        weapons.SwapByName(BotTrees.WeaponName);
+        Assert.False(weapons.IsEmptyHand);
+        var bot = rig.Bot(0);
+        bot.Actor!.Teleport(player.transform.position + player.transform.forward * 1.4f);
+        rig.W.Host.Step(2);
+        var hand = player.GetComponent<HandSlap>()!;
+        Assert.Same(bot, hand.FindTarget());
+
+        var input = rig.W.World.Input;
+        input.SetKey(KeyCode.F, true);
+        input.EndReport();
+        rig.W.Host.Step();
+        input.BeginFrame();
+        input.SetKey(KeyCode.F, false);
+        input.EndReport();
+        rig.W.Host.Step();
+
+        Assert.False(hand.IsOnCooldown);
+        Assert.True(weapons.IsWeaponOnCooldown());
+    }
+
+    [Fact]
     public void Nobody_in_reach_or_a_character_behind_is_not_slapped_and_costs_no_cooldown()
     {
         using var rig = new BotRig();
