@@ -5,7 +5,7 @@ var cases = new (string Name, string About, Action<string[]> Run)[]
     ("engine", "frame loop: 2,000 updating objects, 300 routines, 300 tweens", Bench.EngineCase.Run),
     ("shared", "10,000 analytics events with their file append; 10,000 pool get/return pairs", Bench.SharedBench.Run),
     ("physics", "fixed step and path queries: 300 boxes, 100 triggers, 70 bodies, 120 x 120 m", Bench.PhysicsBench.Run),
-    ("basemode", "base-mode scene: conveyor running, 6 bases x 10 brainrots, 60 simulated seconds; then six armed characters fighting", Bench.BaseModeBench.Run),
+    ("basemode", "base-mode scene: conveyor running, 6 bases x 10 brainrots, five bots running their trees, 60 simulated seconds; then six armed characters fighting", Bench.BaseModeBench.Run),
     ("kit", "characters: 1 player and 29 wandering bots on 300 static colliders", Bench.KitBench.Run),
     ("botcourse", "bot course: 30 waypoint bots (10 of each follower) and the obstacles, 60 simulated seconds", Bench.BotCourseBench.Run),
     ("colourblocks", "colour blocks: the 10 x 10 floor and 7 rivals playing rounds, 60 simulated seconds", Bench.ColourBlocksBench.Run),
