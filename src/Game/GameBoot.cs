@@ -66,10 +66,8 @@ public static class GameBoot
         PlayerDataSetter.ResetStatics();
         BrainrotSkinAssigner.ResetStatics();
         BaseModeStatics.Reset();
-        WeaponController.ResetStatics();
         WeaponPool.ResetStatics();
         WaypointManager.ResetStatics();
-        CourseHooks.ResetStatics();
     }
 
     static void RegisterStandIns(World world)
