@@ -21,6 +21,11 @@ public static class GameBoot
         world.Scenes.Register(StartupSceneName, LoadingScene.Build);
         world.Scenes.Register(MainMenuSceneName, MainMenuScene.Build);
         world.Scenes.Register(BrainrotBaseScene.Name, BrainrotBaseScene.Build);
+        world.Scenes.Register(CheckpointClimbScene.Name, CheckpointClimbScene.Build);
+        world.Scenes.Register(TowerClimbScene.Name, TowerClimbScene.Build);
+        world.Scenes.Register(ColourBlocksScene.Name, ColourBlocksScene.Build);
+        world.Scenes.Register(RisingLavaScene.Name, RisingLavaScene.Build);
+        world.Scenes.Register(RaceScene.Name, RaceScene.Build);
 
         // Register each game's scene above this line. Last: a game no part of the build registers yet gets a stand-in stage.
         RegisterStandIns(world);
@@ -68,6 +73,15 @@ public static class GameBoot
         BaseModeStatics.Reset();
         WeaponPool.ResetStatics();
         WaypointManager.ResetStatics();
+        G3_AIManager.ResetStatics();
+        G3_UIManager.ResetStatics();
+        G7_AIManager.ResetStatics();
+        G7_UIManager.ResetStatics();
+        ColourBlocksStatics.Reset();
+        G4_AIManager.ResetInstance();
+        G4_UIManager.ResetInstance();
+        G10_AIManager.ResetInstance();
+        G10_UIManager.ResetInstance();
     }
 
     static void RegisterStandIns(World world)

@@ -102,6 +102,21 @@ public class UiGeometryTests
         }
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.25f)]
+    public void A_round_radial_fill_keeps_to_the_ellipse_and_covers_its_share_of_it(float amount)
+    {
+        var fan = new List<Vector2>();
+        UiGeometry.RadialFill(new Rect(-50, -30, 100, 60), FillOrigin.RadialTop, true, amount, fan, round: true);
+        for (int i = 1; i < fan.Count; i++)
+        {
+            var p = fan[i];
+            Assert.Equal(1f, p.X * p.X / 2500f + p.Y * p.Y / 900f, 3);
+        }
+        Assert.Equal(MathF.PI * 50f * 30f * amount, FanArea(fan), 0.01 * MathF.PI * 50f * 30f);
+    }
+
     [Fact]
     public void An_empty_radial_fill_draws_nothing()
     {

@@ -108,7 +108,7 @@ public static class UiGeometry
     /// A radial fill as a fan: the centre first, then points along the rectangle's edge from the origin side,
     /// turning clockwise on screen when asked, for <paramref name="amount"/> of a full turn.
     /// </summary>
-    public static void RadialFill(Rect r, int origin, bool clockwise, float amount, List<Vector2> fan)
+    public static void RadialFill(Rect r, int origin, bool clockwise, float amount, List<Vector2> fan, bool round = false)
     {
         fan.Clear();
         amount = Mathf.Clamp01(amount);
@@ -121,6 +121,16 @@ public static class UiGeometry
         fan.Add(c);
         const int Steps = 64;
         int n = Math.Max(2, (int)MathF.Ceiling(Steps * amount));
+        if (round)
+        {
+            // A round picture's fill keeps to its ellipse, so a countdown ring does not show the square's corners.
+            for (int i = 0; i <= n; i++)
+            {
+                float rad = (start + sweep * i / n) * Mathf.Deg2Rad;
+                fan.Add(c + new Vector2(MathF.Cos(rad) * hw, MathF.Sin(rad) * hh));
+            }
+            return;
+        }
         float prev = start;
         fan.Add(Edge(c, hw, hh, start));
         for (int i = 1; i <= n; i++)

@@ -119,7 +119,8 @@ internal sealed unsafe class UiRenderer
             if (img.fillAmount <= 0f) return;
             if (img.fillMethod == FillMethod.Radial360)
             {
-                UiGeometry.RadialFill(r, img.fillOrigin, img.fillClockwise, img.fillAmount, _fan);
+                bool round = icon ? img.sprite is "circle" or "dot" : radius * 2f >= MathF.Min(r.width, r.height) - 1f;
+                UiGeometry.RadialFill(r, img.fillOrigin, img.fillClockwise, img.fillAmount, _fan, round);
                 for (int i = 1; i + 1 < _fan.Count; i++) Triangle(_fan[0], _fan[i], _fan[i + 1], col);
                 return;
             }

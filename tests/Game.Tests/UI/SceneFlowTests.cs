@@ -156,6 +156,9 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal(1, _w.Manager.miniGameIndex);
         Assert.True(_w.Host.RunUntil(() => !_w.Root.uiLoading!.IsLoadingFade, 2f));
 
+        // The climb's home button sits on its end screens, shown when the game ends.
+        ((GenericUIManager)BaseUIManager.Instance!).SetGameEndState((int)GameRunState.WIN, 0, 0);
+        _w.Host.Step();
         var back = EngineObject.FindObjectOfType<BackHomeButton>()!;
         back.gameObject.GetComponent<Button>()!.onClick.Invoke();
         Assert.True(_w.Host.RunUntil(() => _w.ActiveScene == GameBoot.MainMenuSceneName && !_w.Manager.IsLoading, 6f));

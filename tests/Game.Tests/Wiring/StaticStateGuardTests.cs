@@ -13,7 +13,7 @@ namespace Game.Tests.Wiring;
 public class StaticStateGuardTests
 {
     [Fact]
-    public void Every_mutable_static_is_back_to_its_boot_value_after_playing_the_home_menu_and_the_base_mode()
+    public void Every_mutable_static_is_back_to_its_boot_value_after_playing_the_home_menu_the_base_mode_and_the_climbs()
     {
         Dictionary<string, string> booted;
         using (var first = new GameWorld())
@@ -25,6 +25,10 @@ public class StaticStateGuardTests
             first.Host.Run(2f);
             first.World.Scenes.LoadImmediate(BrainrotBaseScene.Name);
             first.Host.Run(4f);
+            first.World.Scenes.LoadImmediate(CheckpointClimbScene.Name);
+            first.Host.Run(3f);
+            first.World.Scenes.LoadImmediate(TowerClimbScene.Name);
+            first.Host.Run(3f);
         }
 
         using var next = new GameWorld();

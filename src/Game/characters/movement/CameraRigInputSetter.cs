@@ -21,6 +21,7 @@ public class CameraRigInputSetter : Behaviour
     // Each orbit's own damping, restored after a recentre (not the first orbit's copied to all).
     float[] _ogY = Array.Empty<float>(), _ogZ = Array.Empty<float>();
     bool _set;
+    Vector3 _facing = Vector3.UnitZ;
 
     protected override void Start()
     {
@@ -54,6 +55,9 @@ public class CameraRigInputSetter : Behaviour
     {
         SetUp();
         if (!m_cam.Alive() || !m_cam!.isActiveAndEnabled) return;
+        // Behind the character as it faces now, as it was put down: by the time the rig turns (two frames on) a held
+        // stick may already have turned it toward where the camera still looks.
+        if (m_cam.Follow.Alive()) _facing = m_cam.Follow!.forward;
         StartCoroutine(ResetRoutine());
     }
 
@@ -85,11 +89,15 @@ public class CameraRigInputSetter : Behaviour
         if (target.Alive())
         {
             var axis = m_cam.ReferenceUp;
-            var from = Vec.ProjectOnPlane(m_cam.transform.position - target!.position, axis);
-            var to = Vec.ProjectOnPlane(-target.forward, axis);
-            float angle = Vec.SignedAngle(from, to, axis);
-            if (MathF.Abs(angle) >= 2f)
-                for (int i = 0; i < rigs.Length; i++) rigs[i].RotateAround(target.position, axis, angle);
+            var to = Vec.ProjectOnPlane(-_facing, axis);
+            // Each sub-rig by its own angle: after a teleport they still stand round the old spot, and the rig takes its
+            // heading back from where they stand, so one left in front would turn the camera round to face the player.
+            for (int i = 0; i < rigs.Length; i++)
+            {
+                var from = Vec.ProjectOnPlane(rigs[i].position - target.position, axis);
+                float angle = Vec.SignedAngle(from, to, axis);
+                if (MathF.Abs(angle) >= 2f) rigs[i].RotateAround(target.position, axis, angle);
+            }
         }
         m_centering = false;
         m_cached = true;

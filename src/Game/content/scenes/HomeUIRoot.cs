@@ -156,7 +156,9 @@ public static class HomeUIRoot
         barBack.raycastTarget = false;
         barBack.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(160f, 18f));
         var fill = UIBuild.FillBar(barBack.transform, "Fill", Online, 0f, 9f);
-        var ratio = Label(progress.transform, "Ratio", "0.00 %", 22f, Muted, alignment: TextAnchor.MiddleRight);
+        // A finished game's "100.00 %" shrinks to the box instead of breaking onto a second line.
+        var ratio = Label(progress.transform, "Ratio", "0.00 %", 22f, Muted, alignment: TextAnchor.MiddleRight).FitToBox(14f);
+        ratio.wordWrap = false;
         ratio.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(90f, 36f));
 
         var soon = UIBuild.Image(t, "ComingSoon", Vector2.Zero, new Color(0.1f, 0.07f, 0.2f, 0.55f));

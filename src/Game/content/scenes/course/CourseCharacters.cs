@@ -109,11 +109,15 @@ public static class CourseCharacters
     /// A waypoint bot, built switched off: the course manager places it at a checkpoint and switches it on. Its jump
     /// detector rides on a body of its own, so what it touches never counts as the bot touching it.
     /// </summary>
-    public static AIRespawn Bot(string name, Color shirt, G3_AIData tuning, WaypointScript? spawn)
+    public static AIRespawn Bot(string name, Color shirt, G3_AIData tuning, WaypointScript? spawn) =>
+        Bot<AIFollowWaypointBehaviour>(name, shirt, tuning, spawn);
+
+    /// <summary>A waypoint bot walking with the follower <typeparamref name="T"/> (the tower's walk on the navigation mesh).</summary>
+    public static AIRespawn Bot<T>(string name, Color shirt, G3_AIData tuning, WaypointScript? spawn) where T : AIFollowWaypointBehaviour, new()
     {
         var go = Body(name, false, Vector3.Zero, Quaternion.Identity, shirt, MovementReferenceMode.World, out var graphic, out var shadow, out var rig, out _);
         go.SetActive(false);
-        var follower = go.AddComponent<AIFollowWaypointBehaviour>(f => { f.m_aiData = tuning; f.m_spawnWaypoint = spawn; });
+        var follower = go.AddComponent<T>(f => { f.m_aiData = tuning; f.m_spawnWaypoint = spawn; });
         go.AddComponent<AIWandering>(w => w.m_aiData = tuning);
         var brain = go.AddComponent<CharacterBrain>(b => { b.isAI = true; b.aiBehaviour = follower; });
 
@@ -136,6 +140,19 @@ public static class CourseCharacters
         go.AddComponent<StuckDeath_Addon>(s => s.m_respawn = respawn);
         go.AddComponent<BlobDisableRespawnAddon>(b => b.m_projector = shadow);
         return respawn;
+    }
+
+    /// <summary>
+    /// The body of a bot that a game drives with a behaviour of its own, built switched on: actor, model with its name
+    /// over the head, shadow, AI brain and movement states. The caller adds the behaviour (and gives it to the brain) and
+    /// the respawn.
+    /// </summary>
+    public static CharacterBrain BotBody(string name, Color shirt, Vector3 at, Quaternion facing, out GameObject graphic)
+    {
+        var go = Body(name, false, at, facing, shirt, MovementReferenceMode.World, out graphic, out _, out _, out _);
+        var brain = go.AddComponent<CharacterBrain>(b => b.isAI = true);
+        Text3D(graphic.transform, "Name", name, new Vector3(0f, 2.35f, 0f), 0.34f, Color.White);
+        return brain;
     }
 
     /// <summary>The main camera on the course's free-look rig behind <paramref name="player"/>, turned by drag and

@@ -95,7 +95,7 @@ public static class CourseHud
         });
     }
 
-    static void TouchControls(Transform t)
+    public static void TouchControls(Transform t)
     {
         var stickZone = UIBuild.Image(t, "StickZone", Vector2.Zero, new Color(1f, 1f, 1f, 0f));
         stickZone.rectTransform.anchorMin = new Vector2(0f, 0f);
@@ -127,7 +127,7 @@ public static class CourseHud
     }
 
     /// <summary>A standard button whose label follows the language and shrinks to fit longer words.</summary>
-    static ButtonEffectLogic Labelled(Transform parent, string name, string english, string key, Vector2 size, Color color)
+    public static ButtonEffectLogic Labelled(Transform parent, string name, string english, string key, Vector2 size, Color color)
     {
         var button = UIBuild.Button<ButtonEffectLogic>(parent, name, size, color, english);
         ((Image)button.targetGraphic!).cornerRadius = 30f;
@@ -144,7 +144,7 @@ public static class CourseHud
         return button;
     }
 
-    static Image AdBadge(Transform button)
+    public static Image AdBadge(Transform button)
     {
         var icon = UIBuild.Image(button, "AdsIcon", new Vector2(86f, 42f), Badge);
         icon.cornerRadius = 12f;
@@ -160,7 +160,7 @@ public static class CourseHud
         return icon;
     }
 
-    static void KeyHint(Transform button, string key)
+    public static void KeyHint(Transform button, string key)
     {
         var hint = UIBuild.Text(button, "Key", key, 22f);
         hint.color = new Color(1f, 1f, 1f, 0.8f);
@@ -168,7 +168,7 @@ public static class CourseHud
         hint.rectTransform.Place(new Vector2(1f, 1f), new Vector2(56f, 30f), new Vector2(-6f, -4f));
     }
 
-    static GameObject RoundControl(Transform t, string name, string english, string key, Color color, string action)
+    public static GameObject RoundControl(Transform t, string name, string english, string key, Color color, string action)
     {
         var img = UIBuild.Image(t, name, new Vector2(170f, 170f), color, "circle");
         img.rectTransform.Place(new Vector2(1f, 0f), new Vector2(170f, 170f), new Vector2(-90f, 90f));
@@ -200,7 +200,7 @@ public static class CourseHud
         return back.gameObject;
     }
 
-    static GameObject EndCard(Transform parent, string name, string english, string key, Color tint, bool logNextEnd)
+    public static GameObject EndCard(Transform parent, string name, string english, string key, Color tint, bool logNextEnd)
     {
         var card = UIBuild.Image(parent, name, new Vector2(900f, 760f), Card);
         card.cornerRadius = 48f;
