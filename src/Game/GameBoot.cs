@@ -42,6 +42,7 @@ public static class GameBoot
         world.Scenes.Register(EndScreenLab.Name, EndScreenLab.Build);
         world.Scenes.Register(ToolsLab.Name, ToolsLab.Build);
         world.Scenes.Register(SkinLab.SceneName, SkinLab.Build);
+        world.Scenes.Register(ShopLab.SceneName, ShopLab.Build);
     }
 
     /// <summary>Puts the game's statics back to a fresh launch; part of <see cref="Install"/>, so a launch and every test
