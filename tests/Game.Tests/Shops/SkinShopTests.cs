@@ -202,4 +202,16 @@ public class SkinShopTests
         Assert.DoesNotContain(s.Events(), e => e.StartsWith("rw_brainrot_buy_skin_", StringComparison.Ordinal));
         Assert.DoesNotContain(s.Ads.Calls, c => c.StartsWith("Interstitial", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_empty_costume_is_named_in_the_players_language_and_the_others_keep_their_names()
+    {
+        using var s = new ShopWorld();
+        DataController.Instance!.OnChangeLanguage(DataController.LanguageIndexOf(SystemLanguage.German));
+        var page = OpenCostumes(s);
+        page.shopItemButtons[0].ChooseSkin();
+        Assert.Equal("Kein Kostüm", page.m_itemName!.text);
+        page.shopItemButtons[1].ChooseSkin();
+        Assert.Equal(DataController.Instance.m_brainrotShopData.m_brainrotShopData[1].m_displayName, page.m_itemName.text);
+    }
 }

@@ -57,7 +57,12 @@ public class BrainrotShopPopup : BaseShopPopup
 
     public override bool NotCurrentlySelected(int id) => id != DataController.UserCurBrainrotSkin;
 
-    protected override string ItemName(int id) => m_shopData.Get(id)?.m_displayName ?? "";
+    /// <summary>Costume names are the brainrots' own and stay as they are; a costume with a text of its own (the empty
+    /// one) is shown in the player's language.</summary>
+    protected override string ItemName(int id) =>
+        m_shopData.Get(id) is { } record
+            ? GameText.Get("costume_name_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture), record.m_displayName)
+            : "";
 
     public override void AssignSkin(int itemID)
     {
