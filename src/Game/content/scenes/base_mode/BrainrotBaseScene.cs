@@ -725,12 +725,10 @@ public static class BrainrotBaseScene
         var menu = new Button[4];
         string[] labels = { "COLLECTION", "REBIRTH", "SHOP", "INVENTORY" };
         string[] keys = { "hud_collection", "hud_rebirth", "hud_shop", "hud_inventory" };
-        bool[] shown = { true, true, true, true };
         for (int i = 0; i < menu.Length; i++)
         {
             menu[i] = LabelledButton(t, labels[i], keys[i], new Vector2(240f, 90f), new Color(0.25f, 0.35f, 0.7f));
             menu[i].Rect().Place(new Vector2(0f, 0.5f), new Vector2(240f, 90f), new Vector2(30f, 150f - i * 105f));
-            menu[i].gameObject.SetActive(shown[i]);
             if (menu[i].GetComponentInChildren<Text>() is { } menuLabel)
             {
                 menuLabel.enableAutoSizing = true;
