@@ -45,6 +45,7 @@ public static class GameBoot
         world.Scenes.Register(ToolsLab.Name, ToolsLab.Build);
         world.Scenes.Register(SkinLab.SceneName, SkinLab.Build);
         world.Scenes.Register(SlapLab.SceneName, SlapLab.Build);
+        world.Scenes.Register(ShopLab.SceneName, ShopLab.Build);
     }
 
     /// <summary>Puts the game's statics back to a fresh launch; part of <see cref="Install"/>, so a launch and every test
@@ -74,10 +75,8 @@ public static class GameBoot
         PlayerDataSetter.ResetStatics();
         BrainrotSkinAssigner.ResetStatics();
         BaseModeStatics.Reset();
-        WeaponController.ResetStatics();
         WeaponPool.ResetStatics();
         WaypointManager.ResetStatics();
-        CourseHooks.ResetStatics();
         G3_AIManager.ResetStatics();
         G3_UIManager.ResetStatics();
         G7_AIManager.ResetStatics();

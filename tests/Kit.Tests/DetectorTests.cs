@@ -41,4 +41,23 @@ public class DetectorTests
         Assert.Equal(new[] { "enter Character", "exit Character" }, rec.log);
         Assert.Empty(rec.CharactersInside);
     }
+
+    [Fact]
+    public void A_characters_own_trigger_sphere_reaching_the_pad_is_not_the_character_coming_in()
+    {
+        using var host = new HeadlessHost();
+        KitWorld.Ground();
+        var pad = new GameObject("Pad");
+        pad.transform.position = new Vector3(0f, 1f, 4f);
+        pad.AddComponent<BoxCollider>(b => { b.size = new Vector3(2f, 2f, 2f); b.isTrigger = true; });
+        var rec = pad.AddComponent<Recorder>();
+        var (actor, _) = KitWorld.Character<WalkState>(new Vector3(0f, 0.02f, 0f), Vector3.Zero);
+        // A reach sphere of 3.5 m overlaps the pad 4 m away; the body does not.
+        var reach = new GameObject("Reach", actor.transform);
+        reach.transform.localPosition = new Vector3(0f, 1f, 0f);
+        reach.AddComponent<SphereCollider>(c => { c.isTrigger = true; c.radius = 3.5f; });
+        host.Run(0.5f);
+        Assert.Empty(rec.log);
+        Assert.Empty(rec.CharactersInside);
+    }
 }

@@ -46,6 +46,7 @@ internal static partial class Icons
             case "side_seeker": Crate(p); return true;
         }
         if (DrawLookPicture(key, name, p)) return true;
+        if (key.StartsWith("weapon_", StringComparison.Ordinal) && DrawWeaponPicture(name, p)) return true;
         if (DrawMapPicture(key, p)) return true;
         if (key.StartsWith("skin_", StringComparison.Ordinal)) { Figure(p, Palette(name)); return true; }
         if (TryPortrait(name, out var look, out var mutation)) { BrainrotPortrait(p, look, mutation, tint); return true; }
@@ -58,7 +59,8 @@ internal static partial class Icons
         string key = Key(name);
         return key is "brainrot_base" or "checkpoint_climb" or "gun_course" or "rising_lava" or "race_flag" or "race"
             or "slap_battle" or "slap" or "tower_climb" or "tower" or "hammer_hide" or "colour_blocks" or "color_blocks"
-            or "gun_hide" or "side_hunter" or "side_seeker" || IsMapPicture(key) || key.StartsWith("skin_", StringComparison.Ordinal) || IsLook(name) || IsGlyph(key) || IsBrainrotPortrait(name);
+            or "gun_hide" or "side_hunter" or "side_seeker" || IsMapPicture(key) || key.StartsWith("skin_", StringComparison.Ordinal) || IsLook(name)
+            || IsGlyph(key) || IsBrainrotPortrait(name) || IsWeapon(name);
     }
 
     /// <summary>Drawing in icon units: (x, y) is c + (x, y) * s.</summary>
