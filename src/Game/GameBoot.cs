@@ -26,6 +26,7 @@ public static class GameBoot
         world.Scenes.Register(ColourBlocksScene.Name, ColourBlocksScene.Build);
         world.Scenes.Register(RisingLavaScene.Name, RisingLavaScene.Build);
         world.Scenes.Register(RaceScene.Name, RaceScene.Build);
+        world.Scenes.Register(GunCourseScene.Name, GunCourseScene.Build);
 
         // Register each game's scene above this line. Last: a game no part of the build registers yet gets a stand-in stage.
         RegisterStandIns(world);
@@ -86,6 +87,7 @@ public static class GameBoot
         G10_UIManager.ResetInstance();
         G1_ObjectPool.ResetStatics();
         G2_ObjectPool.ResetStatics();
+        G1_UIManager.ResetStatics();
     }
 
     static void RegisterStandIns(World world)
