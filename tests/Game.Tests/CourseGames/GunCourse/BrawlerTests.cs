@@ -74,6 +74,28 @@ public sealed class BrawlerTests : RespawnFixture
     }
 
     [Fact]
+    public void Someone_just_outside_its_yard_is_off_its_mesh_and_not_chased()
+    {
+        // Near the far gate, with the player on the pad beyond it.
+        _bot.CharacterActor!.Teleport(new Vector3(0f, BotAt.Y, FarGateZ() - 2f));
+        Host.Step(2);
+        PutPlayer(new Vector3(0f, BotAt.Y, FarGateZ() + 4f));
+        Assert.True(Vector3.Distance(P.transform.position, BotAt) < 10f);
+        Search();
+        Assert.Null(_bot.m_currentTarget);
+        // Back inside, he is.
+        PutPlayer(new Vector3(2f, BotAt.Y, FarGateZ() - 4f));
+        Search();
+        Assert.Same(P.transform, _bot.m_currentTarget);
+    }
+
+    float FarGateZ()
+    {
+        var wall = GameObject.Find("Yard 1 Far L")!;
+        return wall.transform.position.Z;
+    }
+
+    [Fact]
     public void The_search_takes_other_bots_but_never_the_searching_bot_itself()
     {
         var own = _bot.gameObject.AddComponent<AIRespawn>();

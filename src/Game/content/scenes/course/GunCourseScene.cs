@@ -19,6 +19,8 @@ public static class GunCourseScene
 
     /// <summary>Physics layers of the player's bullets, the boss's bullets and the boss's own colliders.</summary>
     public const int PlayerBulletLayer = 12, BossBulletLayer = 13, BossLayer = 14;
+    /// <summary>The brawler yards' floors, walls and crates: the only geometry their walkable surface is baked from.</summary>
+    public const int YardLayer = 15;
     const int TriggerLayer = 2;
 
     const float PadDepth = 6f, PadWidth = 10f, IslandDepth = 3f, MoatLevel = -7f;
@@ -116,7 +118,9 @@ public static class GunCourseScene
         b.Player = CourseCharacters.Player(start + Vector3.UnitY * 0.3f, Quaternion.Identity, new Color(0.2f, 0.55f, 1f));
         b.Player.gameObject.AddComponent<FallDeath_RespawnAddon>(f => { f.m_respawn = b.Player; f.m_maximumFallDistance = 9f; });
         var graphics = b.Player.m_graphicComponent!.transform;
-        var hand = Group("GunHold", graphics, new Vector3(0.34f, 1.05f, 0.32f));
+        var hand = Group("GunHold", graphics, new Vector3(0.42f, 1.1f, 0.3f));
+        // A size up, so the gun reads from the camera behind.
+        hand.transform.localScale = new Vector3(1.6f);
         b.Holder = b.Player.gameObject.AddComponent<G1_PlayerInfoHolder>(h => h.m_weaponHolder = hand.transform);
         var chest = Group("ChestAim", b.Player.transform, new Vector3(0f, 1.1f, 0f));
 
@@ -178,6 +182,7 @@ public static class GunCourseScene
             cellSize = 0.4f,
             agentRadius = 0.45f,
             agentClimb = 0.4f,
+            layerMask = 1 << YardLayer,
             bounds = new Bounds(new Vector3(0f, 0.5f, (yard1.Center.Z + yard2.Center.Z) * 0.5f), new Vector3(28f, 7f, yard2.Center.Z - yard1.Center.Z + 24f)),
         });
 
@@ -233,6 +238,8 @@ public static class GunCourseScene
             if (AudioManager.Instance is { } audio) audio.PlayCongratsSound();
         };
 
+        var pedestals = new List<Transform>();
+        for (int i = 0; i < 6; i++) pedestals.Add(ClimbKit.Pedestal(i));
         new GameObject("G3_GameManager").AddComponent<G3_GameManager>();
         b.Manager = new GameObject("CourseManager").AddComponent<G3_AIManager>(m =>
         {
@@ -243,8 +250,7 @@ public static class GunCourseScene
             m.m_mapId = MapId;
             m.m_arrow = CourseCheckpoints.Arrow();
             m.m_inputSetter = setter;
-            // No try-on pedestals on the fort's narrow pads.
-            m.m_enableSkin = false;
+            m.m_skinZones.AddRange(pedestals);
         });
         return b;
     }
@@ -321,7 +327,7 @@ public static class GunCourseScene
         });
 
         var pickupGo = new GameObject("GunPickup", pad.Island);
-        pickupGo.transform.localPosition = pad.Spot;
+        pickupGo.transform.position = pad.Spot;
         pickupGo.layer = TriggerLayer;
         pickupGo.AddComponent<BoxCollider>(col => { col.isTrigger = true; col.size = new Vector3(2.4f, 2.5f, 2.4f); col.center = new Vector3(0f, 1.2f, 0f); });
         Visual(pickupGo.transform, "Pad", PrimitiveType.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(2.4f, 0.05f, 2.4f), BlasterBody, new Color(0.05f, 0.3f, 0.4f));
@@ -329,9 +335,9 @@ public static class GunCourseScene
         glow.playOnAwake = true;
         var spinner = Group("Spinner", pickupGo.transform, new Vector3(0f, 1.4f, 0f));
         spinner.AddComponent<CustomDoRotateTransform>(r => { r.m_rotateSpeed = 90f; r.m_rotateAround = Vector3.UnitY; });
+        // Drawn large on its pad; in the hand the model is its own size.
+        spinner.transform.localScale = new Vector3(2.2f);
         var model = Blaster(spinner.transform, "BlasterModel", 1f, BlasterBody);
-        // Drawn large on its pad; in the hand it takes the holder's scale.
-        model.transform.GetChild(0).localScale = new Vector3(2.2f);
         b.Pickup = pickupGo.AddComponent<WeaponPickup>(p => { p.m_weaponModel = model.transform; p.m_weaponComponent = b.Gun; });
     }
 
@@ -521,6 +527,11 @@ public static class GunCourseScene
             var center = new Vector3(0f, _y, _z + PadDepth * 0.5f);
             var wp = Wp($"CP{number}", center, w => w.m_overrideRandomOffset = 1.5f);
             var cp = CourseCheckpoints.Checkpoint(_map, number + 1, center, Vector3.UnitZ, wp, final);
+            // Try-on pedestals may stand beside the pad's checkpoint, facing the course.
+            cp.m_skinPoints.Add(new Vector3(-3.4f, 0f, 0f));
+            cp.m_skinPoints.Add(new Vector3(3.4f, 0f, 0f));
+            cp.m_skinRots.Add(1);
+            cp.m_skinRots.Add(1);
             _b.Checkpoints.Add(cp);
             _z += PadDepth;
             _section++;
@@ -602,26 +613,28 @@ public static class GunCourseScene
         public GunPadParts GunPad()
         {
             const float depth = 10f;
-            var island = Island($"GunPad {_section}", _z, _z + depth, _y, 12f, Sand);
+            Island($"GunPad {_section}", _z, _z + depth, _y, 12f, Sand);
             Battlements(_z, _z + depth, 6f);
-            Wp($"Gun{_section}", new Vector3(-3f, _y, _z + depth * 0.5f), w => w.m_overrideRandomOffset = 0.5f);
-            var parts = new GunPadParts { Island = island.transform, Spot = island.transform.InverseTransformPoint(new Vector3(1.5f, _y, _z + depth * 0.5f)) };
+            // The blaster on the way straight ahead; the bots keep to the side of it.
+            Wp($"Gun{_section}", new Vector3(-3.5f, _y, _z + depth * 0.5f), w => w.m_overrideRandomOffset = 0.5f);
+            // On the map, not the island: the island's box is scaled to its size.
+            var parts = new GunPadParts { Island = _map, Spot = new Vector3(0f, _y, _z + depth * 0.5f) };
             _z += depth + 2f;
             return parts;
         }
 
-        static void WallWithGap(Transform map, string name, float z, float y, float width, float gapX, float gap, float height)
+        static void WallWithGap(Transform map, string name, float z, float y, float width, float gapX, float gap, float height, int layer = 0)
         {
             float left = -width * 0.5f, right = width * 0.5f;
             float gapL = gapX - gap * 0.5f, gapR = gapX + gap * 0.5f;
-            Box(map, name + " L", new Vector3((left + gapL) * 0.5f, y + height * 0.5f, z), new Vector3(gapL - left, height, 0.8f), FortWall);
-            Box(map, name + " R", new Vector3((gapR + right) * 0.5f, y + height * 0.5f, z), new Vector3(right - gapR, height, 0.8f), FortWall);
+            Wall(map, name + " L", new Vector3((left + gapL) * 0.5f, y + height * 0.5f, z), new Vector3(gapL - left, height, 0.8f), FortWall, layer);
+            Wall(map, name + " R", new Vector3((gapR + right) * 0.5f, y + height * 0.5f, z), new Vector3(right - gapR, height, 0.8f), FortWall, layer);
         }
 
-        void SideWalls(float zFrom, float zTo, float width, float height)
+        void SideWalls(float zFrom, float zTo, float width, float height, int layer = 0)
         {
             for (int side = -1; side <= 1; side += 2)
-                Box(_map, "YardWall", new Vector3(side * (width * 0.5f + 0.4f), _y + height * 0.5f, (zFrom + zTo) * 0.5f), new Vector3(0.8f, height, zTo - zFrom + 0.8f), FortWall);
+                Wall(_map, "YardWall", new Vector3(side * (width * 0.5f + 0.4f), _y + height * 0.5f, (zFrom + zTo) * 0.5f), new Vector3(0.8f, height, zTo - zFrom + 0.8f), FortWall, layer);
         }
 
         /// <summary>A walled brawler yard with a gate in the near and far walls.</summary>
@@ -630,13 +643,15 @@ public static class GunCourseScene
             const float width = 22f, depth = 20f, height = 2.6f;
             _z += 2f;
             Box(_map, $"YardPath {_section}", new Vector3(0f, _y - 0.25f, _z - 1f), new Vector3(4f, 0.5f, 2.2f), Stone);
-            Island($"Yard {number}", _z, _z + depth, _y, width, Sand);
-            WallWithGap(_map, $"Yard {number} Near", _z, _y, width, 0f, 4f, height);
-            WallWithGap(_map, $"Yard {number} Far", _z + depth, _y, width, 0f, 4f, height);
-            SideWalls(_z, _z + depth, width, height);
+            // The yard's floor, walls and crates are all the brawlers' mesh is baked from: it ends at the gates, so a
+            // brawler never follows anyone out of its yard.
+            Island($"Yard {number}", _z, _z + depth, _y, width, Sand).layer = YardLayer;
+            WallWithGap(_map, $"Yard {number} Near", _z, _y, width, 0f, 4f, height, YardLayer);
+            WallWithGap(_map, $"Yard {number} Far", _z + depth, _y, width, 0f, 4f, height, YardLayer);
+            SideWalls(_z, _z + depth, width, height, YardLayer);
             // Crates to dodge round.
-            Box(_map, "Crate", new Vector3(-4f, _y + 0.6f, _z + depth * 0.5f), new Vector3(1.2f, 1.2f, 1.2f), new Color(0.6f, 0.42f, 0.25f));
-            Box(_map, "Crate", new Vector3(5f, _y + 0.6f, _z + depth * 0.3f), new Vector3(1.2f, 1.2f, 1.2f), new Color(0.6f, 0.42f, 0.25f));
+            Wall(_map, "Crate", new Vector3(-4f, _y + 0.6f, _z + depth * 0.5f), new Vector3(1.2f, 1.2f, 1.2f), new Color(0.6f, 0.42f, 0.25f), YardLayer);
+            Wall(_map, "Crate", new Vector3(5f, _y + 0.6f, _z + depth * 0.3f), new Vector3(1.2f, 1.2f, 1.2f), new Color(0.6f, 0.42f, 0.25f), YardLayer);
             Wp($"Y{_section}-In", new Vector3(0f, _y, _z + 1.2f), w => w.m_overrideRandomOffset = 0.5f);
             Wp($"Y{_section}-Mid", new Vector3(1.5f, _y, _z + depth * 0.5f), w => w.m_overrideRandomOffset = 1.5f);
             Wp($"Y{_section}-Out", new Vector3(0f, _y, _z + depth - 1.2f), w => w.m_overrideRandomOffset = 0.5f);
