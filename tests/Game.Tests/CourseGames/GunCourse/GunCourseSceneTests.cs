@@ -137,4 +137,28 @@ public sealed class GunCourseSceneTests : RespawnFixture
         Assert.True(_c.Pickup.gameObject.activeSelf);
         Assert.False(W.World.Logger.Contains("", LogLevel.Error), "the drop zone logged an error");
     }
+
+    [Fact]
+    public void The_course_with_every_bot_out_and_the_boss_firing_allocates_under_a_kilobyte_a_frame()
+    {
+        Load();
+        _c.BossHealth.m_maxHealth = 100_000;
+        Put(_c.Pickup.transform.position);
+        // Shot down, the player comes back on the checkpoint before the boss yard, from where his shots still reach.
+        Reach(5);
+        Put(_c.AimGate.transform.position);
+        var spot = _c.BossTrigger.transform.position;
+        Put(spot, _c.BossHealth.transform.position - spot);
+        Until(() => _c.Bots.TrueForAll(b => b.gameObject.activeSelf), "every bot out", 15f);
+        Host.Run(4f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 600; f++)
+        {
+            if (f % 6 == 0 && !P.isDead) _c.ShootButton.onClick.Invoke();
+            Host.Step();
+        }
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600;
+        Assert.True(perFrame < 1024, $"{perFrame} bytes a frame");
+        Assert.True(_c.BossHealth.m_currentHealth < 100_000, $"no shot hit the boss; the player at {P.transform.position}");
+    }
 }

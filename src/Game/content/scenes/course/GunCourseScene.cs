@@ -267,7 +267,8 @@ public static class GunCourseScene
     {
         var go = new GameObject(name, parent) { tag = tag, layer = layer };
         go.AddComponent<SphereCollider>(s => { s.radius = radius; s.isTrigger = true; });
-        var rb = go.AddComponent<Rigidbody>(r => { r.useGravity = false; r.collisionDetectionMode = CollisionDetectionMode.ContinuousDynamic; });
+        // Discrete is enough: a step of the fastest bullet (0.9) is shorter than the thinnest wall and the bullet together.
+        var rb = go.AddComponent<Rigidbody>(r => r.useGravity = false);
         Visual(go.transform, "Ball", PrimitiveType.Sphere, Vector3.Zero, new Vector3(radius * 2f), color, Mix(color, Color.Black, 0.3f));
         var trailGo = new GameObject("Trail", go.transform);
         var trail = trailGo.AddComponent<ParticleSystem>(p =>
