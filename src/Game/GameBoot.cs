@@ -27,6 +27,8 @@ public static class GameBoot
         world.Scenes.Register(RisingLavaScene.Name, RisingLavaScene.Build);
         world.Scenes.Register(RaceScene.Name, RaceScene.Build);
         world.Scenes.Register(GunCourseScene.Name, GunCourseScene.Build);
+        world.Scenes.Register(SlapBattleScene.Name, SlapBattleScene.Build);
+        world.Scenes.Register(HammerHideAndSeekScene.Name, HammerHideAndSeekScene.Build);
 
         // Register each game's scene above this line. Last: a game no part of the build registers yet gets a stand-in stage.
         RegisterStandIns(world);
@@ -43,6 +45,7 @@ public static class GameBoot
         world.Scenes.Register(EndScreenLab.Name, EndScreenLab.Build);
         world.Scenes.Register(ToolsLab.Name, ToolsLab.Build);
         world.Scenes.Register(SkinLab.SceneName, SkinLab.Build);
+        world.Scenes.Register(SlapLab.SceneName, SlapLab.Build);
     }
 
     /// <summary>Puts the game's statics back to a fresh launch; part of <see cref="Install"/>, so a launch and every test
@@ -85,9 +88,12 @@ public static class GameBoot
         G4_UIManager.ResetInstance();
         G10_AIManager.ResetInstance();
         G10_UIManager.ResetInstance();
+        SlapStatics.Reset();
         G1_ObjectPool.ResetStatics();
         G2_ObjectPool.ResetStatics();
         G1_UIManager.ResetStatics();
+        G2_Player.ResetStatics();
+        G2_BotManager.ResetStatics();
     }
 
     static void RegisterStandIns(World world)

@@ -7,6 +7,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
 {
     readonly Raylib_cs.Mesh[] _shapes;
     readonly List<Raylib_cs.Mesh> _custom = new();
+    readonly Dictionary<Engine.Mesh, Raylib_cs.Mesh?[]> _parts = new(ReferenceEqualityComparer.Instance);
 
     public GpuMeshes()
     {
@@ -35,6 +36,24 @@ internal sealed unsafe class GpuMeshes : IDisposable
         mesh.HostData = up;
         _custom.Add(up);
         return up;
+    }
+
+    /// <summary>The GPU copies of each part of a mesh merged from parts (an empty part is null), made on first use.</summary>
+    public Raylib_cs.Mesh?[] Parts(Engine.Mesh mesh)
+    {
+        if (_parts.TryGetValue(mesh, out var made)) return made;
+        made = new Raylib_cs.Mesh?[mesh.subMeshCount];
+        for (int i = 0; i < made.Length; i++)
+        {
+            var (start, end) = mesh.SubMeshRange(i);
+            var data = Shapes.FromMesh(mesh, start, end);
+            if (data.TriangleCount == 0 || data.VertexCount > ushort.MaxValue) continue;
+            var up = Upload(data);
+            made[i] = up;
+            _custom.Add(up);
+        }
+        _parts.Add(mesh, made);
+        return made;
     }
 
     public static Raylib_cs.Mesh Upload(MeshData d)

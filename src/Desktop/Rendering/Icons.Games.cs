@@ -42,6 +42,8 @@ internal static partial class Icons
             case "hammer_hide": HammerHide(p); return true;
             case "colour_blocks" or "color_blocks": ColourBlocks(p); return true;
             case "gun_hide": GunHide(p); return true;
+            case "side_hunter": SideHunter(p); return true;
+            case "side_seeker": Crate(p); return true;
         }
         if (DrawLookPicture(key, name, p)) return true;
         if (DrawMapPicture(key, p)) return true;
@@ -56,7 +58,7 @@ internal static partial class Icons
         string key = Key(name);
         return key is "brainrot_base" or "checkpoint_climb" or "gun_course" or "rising_lava" or "race_flag" or "race"
             or "slap_battle" or "slap" or "tower_climb" or "tower" or "hammer_hide" or "colour_blocks" or "color_blocks"
-            or "gun_hide" || IsMapPicture(key) || key.StartsWith("skin_", StringComparison.Ordinal) || IsLook(name) || IsGlyph(key) || IsBrainrotPortrait(name);
+            or "gun_hide" or "side_hunter" or "side_seeker" || IsMapPicture(key) || key.StartsWith("skin_", StringComparison.Ordinal) || IsLook(name) || IsGlyph(key) || IsBrainrotPortrait(name);
     }
 
     /// <summary>Drawing in icon units: (x, y) is c + (x, y) * s.</summary>
@@ -214,6 +216,14 @@ internal static partial class Icons
         p.Turned(0.55f, -0.3f, 0.14f, 0.95f, 35f, WoodDark);
         p.Turned(0.8f, -0.65f, 0.55f, 0.3f, 35f, Outline);
         p.Turned(0.8f, -0.65f, 0.47f, 0.22f, 35f, Steel);
+    }
+
+    // The hunter's side: a big mallet held up.
+    static void SideHunter(Pen p)
+    {
+        p.Turned(0.05f, 0.2f, 0.2f, 1.3f, 30f, WoodDark);
+        p.Turned(-0.3f, -0.45f, 0.95f, 0.55f, 30f, Outline);
+        p.Turned(-0.3f, -0.45f, 0.85f, 0.45f, 30f, Flag);
     }
 
     // Eyes peeking over a crate, in a seeker's crosshair.

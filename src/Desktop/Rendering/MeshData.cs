@@ -273,12 +273,16 @@ public static class Shapes
     }
 
     /// <summary>A game-made mesh, flat shaded: each triangle gets its own vertices and its face normal.</summary>
-    public static MeshData FromMesh(Mesh mesh)
+    public static MeshData FromMesh(Mesh mesh) => FromMesh(mesh, 0, mesh.triangles.Length);
+
+    /// <summary>The triangles of <paramref name="mesh"/> from index <paramref name="start"/> up to <paramref name="end"/> (one part).</summary>
+    public static MeshData FromMesh(Mesh mesh, int start, int end)
     {
         var m = new MeshData();
         var v = mesh.vertices;
         var t = mesh.triangles;
-        for (int i = 0; i + 2 < t.Length; i += 3)
+        end = Math.Min(end, t.Length);
+        for (int i = Math.Max(0, start); i + 2 < end; i += 3)
         {
             int ia = t[i], ib = t[i + 1], ic = t[i + 2];
             if ((uint)ia >= v.Length || (uint)ib >= v.Length || (uint)ic >= v.Length) continue; // a bad index drops its face only

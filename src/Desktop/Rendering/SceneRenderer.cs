@@ -43,6 +43,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<(WorldText T, Vector2 Screen, float W)> _texts = new();
     readonly List<(Vector3 Min, Vector3 Max)> _ground = new();
     readonly List<Renderer> _outlined = new();
+    // Shapes outlined over everything: left out of the main pass and drawn after their silhouette, so they are drawn once.
+    readonly HashSet<Renderer> _overlaid = new(ReferenceEqualityComparer.Instance);
     readonly List<(Camera Camera, RenderTexture Target)> _targetRenders = new();
     readonly List<RenderTexture2D> _targets = new();
     // Sprite pictures drawn once per icon name into a texture, so world sprites are textured quads.
@@ -256,12 +258,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lookEmission[0] = Vector3.Zero;
         bool anyShadow = false;
         var renderers = reg.Renderers;
+        CollectOverlaid(reg.Outlines);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.isActiveAndEnabled) continue;
             if (r is MeshRenderer mr)
             {
+                if (_overlaid.Count > 0 && _overlaid.Contains(mr)) continue;
                 if (!InView(mr)) { Culled++; continue; }
                 var m = mr.sharedMaterial ?? _fallbackMaterial;
                 // Faded by the view (standing between the follow camera and the player): drawn see-through.
@@ -276,6 +280,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         FlushBatches();
         if (_outlined.Count > 0) DrawOutlines();
+        if (reg.Outlines.Count > 0) DrawOutlineEffects(reg.Outlines);
         if (anyShadow) DrawShadows(renderers);
         DrawEffects(renderers);
         DrawSprites(renderers);
@@ -454,6 +459,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawMesh(MeshRenderer r, Material m)
     {
+        if (r.mesh is { subMeshStarts.Length: > 1 } merged && r.sharedMaterials.Length > 1)
+        {
+            DrawParts(r, merged);
+            return;
+        }
         Raylib_cs.Mesh mesh;
         if (r.mesh is not null)
         {
@@ -472,6 +482,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawMesh(mesh, _mat, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
         Triangles += mesh.TriangleCount;
         DrawCalls++;
+        DrawnObjects++;
+    }
+
+    /// <summary>A mesh merged from parts, each part in its own material (the last one standing in for any part past the list).</summary>
+    void DrawParts(MeshRenderer r, Engine.Mesh merged)
+    {
+        var parts = _meshes.Parts(merged);
+        var materials = r.sharedMaterials;
+        var world = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (parts[i] is not { } mesh) continue;
+            var m = materials[Math.Min(i, materials.Length - 1)] ?? _fallbackMaterial;
+            SetSurface(Draw.Rgb(m.emission), NoCut, m.lit ? 1f : 0f);
+            _mat.Maps[(int)MaterialMapIndex.Albedo].Color = Draw.ToRl(r.viewFade < 1f ? m.color with { A = m.color.A * r.viewFade } : m.color);
+            Raylib.DrawMesh(mesh, _mat, world);
+            Triangles += mesh.TriangleCount;
+            DrawCalls++;
+        }
         DrawnObjects++;
     }
 
@@ -494,6 +523,84 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCalls++;
         }
         Rlgl.SetCullFace(CullCcw);
+    }
+
+    /// <summary>
+    /// The outline components: an inverted hull a rim wider than each shape. One drawn over everything is a silhouette
+    /// through walls: its hulls go in with no depth test and its shapes are drawn again on top, so only the parts a wall
+    /// hides stay in the outline colour.
+    /// </summary>
+    void DrawOutlineEffects(List<OutlineEffect> effects)
+    {
+        for (int e = 0; e < effects.Count; e++)
+        {
+            var fx = effects[e];
+            if (!fx.IsDrawn) continue;
+            var list = fx.Renderers;
+            bool over = fx.drawOverEverything;
+            if (over) Rlgl.DrawRenderBatchActive();
+            if (over) Rlgl.DisableDepthTest();
+            Rlgl.SetCullFace(CullCw);
+            for (int i = 0; i < list.Count; i++)
+            {
+                var mr = list[i];
+                if (!mr.Alive() || !mr.isActiveAndEnabled || mr.mesh is null && mr.primitive == PrimitiveType.Plane) continue;
+                var world = mr.transform.localToWorldMatrix;
+                Raylib_cs.Mesh mesh;
+                if (mr.mesh is not null) { if (_meshes.Custom(mr.mesh) is not { } c) continue; mesh = c; }
+                else mesh = _meshes.Shape(mr.primitive, fx.quality == OutlineQuality.Low ? Shapes.Tiny : Detail(world));
+                SetSurface(Vector3.Zero, NoCut, 0f);
+                _mat.Maps[(int)MaterialMapIndex.Albedo].Color = Draw.ToRl(fx.outlineColor);
+                Raylib.DrawMesh(mesh, _mat, Matrix4x4.Transpose(Matrix4x4.CreateScale(EffectGrowth(mr, fx.outlineWidth * 0.1f)) * world));
+                Triangles += mesh.TriangleCount;
+                DrawCalls++;
+            }
+            Rlgl.SetCullFace(CullCcw);
+            if (!over) continue;
+            // The shapes themselves, with the depth test: where a wall hides them the silhouette stays.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+            for (int i = 0; i < list.Count; i++)
+            {
+                var mr = list[i];
+                if (!mr.Alive() || !mr.isActiveAndEnabled || !_overlaid.Contains(mr)) continue;
+                var m = mr.sharedMaterial ?? _fallbackMaterial;
+                if (m.transparent || m.color.A < 0.999f) continue;
+                DrawMesh(mr, m);
+            }
+        }
+    }
+
+    void CollectOverlaid(List<OutlineEffect> effects)
+    {
+        _overlaid.Clear();
+        for (int e = 0; e < effects.Count; e++)
+        {
+            var fx = effects[e];
+            if (!fx.IsDrawn || !fx.drawOverEverything) continue;
+            var list = fx.Renderers;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var mr = list[i];
+                // See-through shapes keep their place in the back-to-front pass.
+                var m = mr.Alive() ? mr.sharedMaterial : null;
+                if (m is null || m.transparent || m.color.A < 0.999f) continue;
+                _overlaid.Add(mr);
+            }
+        }
+    }
+
+    /// <summary>The hull's scale for a rim of <paramref name="width"/> world units around a shape of this size.</summary>
+    static float EffectGrowth(MeshRenderer r, float width)
+    {
+        var scale = r.transform.lossyScale;
+        float size = MathF.Max(0.05f, (MathF.Abs(scale.X) + MathF.Abs(scale.Y) + MathF.Abs(scale.Z)) / 3f);
+        if (r.mesh is not null)
+        {
+            var b = r.mesh.bounds.extents;
+            size *= MathF.Max(0.05f, (b.X + b.Y + b.Z) / 3f * 2f);
+        }
+        return 1f + Math.Clamp(width / size, 0.01f, 0.6f);
     }
 
     void DrawShadows(List<Renderer> renderers)

@@ -127,7 +127,12 @@ public class Animator : Behaviour
             if (s is null) WarnOnce("state " + stateName, $"Animator on '{gameObject.name}': no state '{stateName}' in layer {l.Name}.");
             return s;
         }
-        if (!_adHoc.TryGetValue(stateName, out var made)) _adHoc[stateName] = made = new AnimatorStateDef { name = stateName };
+        if (!_adHoc.TryGetValue(stateName, out var made))
+        {
+            made = new AnimatorStateDef { name = stateName };
+            if (_controller is not null && _controller.speedParameters.TryGetValue(stateName, out var speedParam)) made.speedParameter = speedParam;
+            _adHoc[stateName] = made;
+        }
         return made;
     }
 
@@ -235,9 +240,9 @@ public class Animator : Behaviour
         {
             var l = _layers[i];
             if (l.Held) continue;
-            if (l.Current is not null) l.CurrentTime += dt * l.Current.speed;
+            if (l.Current is not null) l.CurrentTime += dt * Speed(l.Current);
             if (l.Next is null) continue;
-            l.NextTime += dt * l.Next.speed;
+            l.NextTime += dt * Speed(l.Next);
             l.FadeElapsed += dt;
             if (l.FadeElapsed >= l.FadeDuration - 1e-6f)
             {
@@ -248,6 +253,8 @@ public class Animator : Behaviour
             }
         }
     }
+
+    float Speed(AnimatorStateDef s) => s.speedParameter.Length == 0 ? s.speed : s.speed * Read(s.speedParameter);
 
     // Parameters ----------------------------------------------------------------------------------------
 

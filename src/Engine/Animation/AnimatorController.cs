@@ -9,6 +9,8 @@ public sealed class AnimatorStateDef
     public float length = 1f;
     public bool loop = true;
     public float speed = 1f;
+    /// <summary>A float parameter that multiplies <see cref="speed"/> while the state plays; none when empty.</summary>
+    public string speedParameter = "";
 }
 
 public sealed class AnimatorLayerDef
@@ -37,8 +39,19 @@ public sealed class AnimatorController
     public string name = "Controller";
     public readonly List<AnimatorLayerDef> layers = new();
     public readonly List<AnimatorParameterDef> parameters = new();
+    /// <summary>Speed parameters by state name, for the states a layer without a table makes up as they are asked for.</summary>
+    public readonly Dictionary<string, string> speedParameters = new(StringComparer.Ordinal);
 
     public AnimatorController() => AddLayer("Base Layer", 1f);
+
+    /// <summary>Lets the float <paramref name="parameter"/> scale the playback of every state named <paramref name="stateName"/>.</summary>
+    public AnimatorController SetSpeedParameter(string stateName, string parameter)
+    {
+        speedParameters[stateName] = parameter;
+        for (int l = 0; l < layers.Count; l++)
+            if (layers[l].Find(stateName) is { } s) s.speedParameter = parameter;
+        return this;
+    }
 
     public AnimatorLayerDef AddLayer(string layerName, float defaultWeight = 0f)
     {

@@ -64,6 +64,8 @@ internal sealed class NavGrid : IWorldService
 
     public void Attach(World world) => _world = world;
 
+    public void Invalidate() => IsBaked = false;
+
     // Bake --------------------------------------------------------------------------------------------
 
     public void Bake()

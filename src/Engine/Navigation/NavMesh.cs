@@ -10,12 +10,25 @@ public static class NavMesh
 
     static NavGrid Grid => World.Current.Service<NavGrid>();
 
-    /// <summary>The settings the next bake uses.</summary>
-    public static NavMeshBuildSettings settings { get => Grid.Settings; set => Grid.Settings = value ?? new NavMeshBuildSettings(); }
+    /// <summary>The settings the next bake uses. Setting them forgets the surface baked before (see <see cref="Invalidate"/>).</summary>
+    public static NavMeshBuildSettings settings
+    {
+        get => Grid.Settings;
+        set
+        {
+            Grid.Settings = value ?? new NavMeshBuildSettings();
+            Grid.Invalidate();
+        }
+    }
 
     public static bool isBaked => Grid.IsBaked;
 
     public static void Bake() => Grid.Bake();
+
+    /// <summary>Forgets the baked surface: the next query bakes it anew from the static geometry as it stands then. A
+    /// scene calls this where it is built, so a surface baked in an earlier scene is never used, and the bake waits until
+    /// something first asks for a path.</summary>
+    public static void Invalidate() => Grid.Invalidate();
 
     public static void Bake(NavMeshBuildSettings buildSettings)
     {

@@ -127,6 +127,7 @@ public sealed class RenderRegistry : IWorldService
     public List<Camera> Cameras { get; } = new();
     public List<Light> Lights { get; } = new();
     public List<Renderer> Renderers { get; } = new();
+    public List<OutlineEffect> Outlines { get; } = new();
     public RenderSettings Settings { get; set; } = new();
     /// <summary>Renderers whose visible flag is set: a world with no camera and none of these skips the pass.</summary>
     internal int VisibleCount;
@@ -318,7 +319,23 @@ public sealed class Mesh
     public Vector3[] vertices = Array.Empty<Vector3>();
     public int[] triangles = Array.Empty<int>();
     public Color[]? colors;
+    /// <summary>
+    /// Where each part of a mesh merged from parts begins in <see cref="triangles"/> (ascending, the first 0); empty for
+    /// a mesh of one part. A renderer with <see cref="MeshRenderer.sharedMaterials"/> draws part i in material i.
+    /// </summary>
+    public int[] subMeshStarts = Array.Empty<int>();
     public object? HostData { get; set; }
+
+    public int subMeshCount => Math.Max(1, subMeshStarts.Length);
+
+    /// <summary>The triangle-index range of part <paramref name="index"/>.</summary>
+    public (int Start, int End) SubMeshRange(int index)
+    {
+        if (subMeshStarts.Length == 0) return (0, triangles.Length);
+        int start = subMeshStarts[index];
+        int end = index + 1 < subMeshStarts.Length ? subMeshStarts[index + 1] : triangles.Length;
+        return (start, end);
+    }
 
     Vector3[]? _boundsOf;
     int _boundsCount;
@@ -358,6 +375,21 @@ public class MeshRenderer : Renderer
 {
     public PrimitiveType primitive = PrimitiveType.Cube;
     public Mesh? mesh;
+    [SerializeField] Material[] _materials = Array.Empty<Material>();
+
+    /// <summary>
+    /// One material per part of <see cref="mesh"/>; setting them also makes the first the renderer's material. Empty
+    /// draws the whole mesh in <see cref="Renderer.sharedMaterial"/>. The array given is copied.
+    /// </summary>
+    public Material[] sharedMaterials
+    {
+        get => _materials;
+        set
+        {
+            _materials = value is null ? Array.Empty<Material>() : (Material[])value.Clone();
+            if (_materials.Length > 0) sharedMaterial = _materials[0];
+        }
+    }
 
     public override Bounds bounds
     {

@@ -7,7 +7,7 @@ namespace Game;
 /// <summary>Tells a bot's tree who hit its character last; listeners hear only of a new attacker.</summary>
 public class NotifyHittable : ChildHittable
 {
-    public VariableReference<CharacterStatus?> m_csRef = new();
+    public CharacterStatusReference m_csRef = new();
 
     protected override void Start()
     {

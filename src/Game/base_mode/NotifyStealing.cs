@@ -6,7 +6,7 @@ namespace Game;
 /// <summary>Keeps a bot's tree told whether its character is carrying a stolen brainrot.</summary>
 public class NotifyStealing : Behaviour
 {
-    public VariableReference<CharacterStatus?> m_self = new();
+    public CharacterStatusReference m_self = new();
     public VariableReference<bool> m_stolenState = new();
     CharacterStatus? _watched;
     Action<PlayerState>? _onStateChanged;

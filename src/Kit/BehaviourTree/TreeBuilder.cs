@@ -50,6 +50,8 @@ public sealed class TreeBuilder
     public TreeBuilder Inverter() => Add(new Inverter(), null);
     public TreeBuilder Repeat(int count = 0, bool stopOnFailure = true) => Add(new Repeater(count, stopOnFailure), null);
     public TreeBuilder Cooldown(float seconds) => Add(new Cooldown(seconds), null);
+    /// <summary>Fails the node that follows if it is still running after <paramref name="seconds"/>.</summary>
+    public TreeBuilder TimeLimit(float seconds) => Add(new TimeLimit(seconds), null);
     public TreeBuilder Decorate(Decorator decorator, string? name = null) => Add(decorator, name);
 
     /// <summary>A condition gating the node that follows.</summary>

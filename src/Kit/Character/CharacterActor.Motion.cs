@@ -80,6 +80,13 @@ public partial class CharacterActor
 
     bool IsWalkable(Vector3 normal) => Vec.Angle(normal, Up) <= slopeLimit + 0.01f;
 
+    /// <summary>Surfaces at least this steep count as walls even where the slope limit lets the body walk on them.</summary>
+    public const float WallAngle = 80f;
+
+    // A wall is what the body cannot stand on, or, for a body allowed on near-vertical faces (wall walking), any face
+    // that stands across its up: that is the wall it walks into and may take for its floor.
+    bool IsWall(Vector3 normal) => !IsWalkable(normal) || Vec.Angle(normal, Up) >= WallAngle;
+
     void AddContact(in RaycastHit hit, bool wall)
     {
         var c = new Contact { collider = hit.collider, point = hit.point, normal = hit.normal, isWall = wall };
@@ -99,11 +106,8 @@ public partial class CharacterActor
         Vector3 up = Up;
         var pos = Position;
 
-        if (constraintRotation)
-        {
-            var cu = constraintUpDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(constraintUpDirection) : Vector3.UnitY;
-            if (Vector3.Dot(cu, up) < 0.99999f) { SetUpDirection(cu); up = Up; }
-        }
+        ApplyUpConstraint();
+        up = Up;
 
         // Ride the ground: a moving or turning platform carries the body with it.
         if (_hasPlatformAnchor && _grounded && _platform.Alive())
@@ -189,7 +193,7 @@ public partial class CharacterActor
                 break;
             }
 
-            AddContact(hit, !walkable);
+            AddContact(hit, IsWall(n));
             if (!walkable && onStable)
             {
                 // Against a wall while grounded: slide along it horizontally, never climb it.
@@ -287,13 +291,6 @@ public partial class CharacterActor
         if (alwaysNotGrounded || _forceNotGroundedFrames > 0)
         {
             _grounded = false;
-            _forceGrounded = false;
-            return;
-        }
-        if (_forceGrounded)
-        {
-            _grounded = true;
-            _stable = true;
             return;
         }
         // Rising through the air: the ground is only found by touching it.

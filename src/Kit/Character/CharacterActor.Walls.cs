@@ -15,7 +15,7 @@ public partial class CharacterActor
         if (!Mathf.IsFinite(direction) || direction.LengthSquared() < 1e-8f || distance <= 0f) return false;
         if (!CastBody(Position, Vector3.Normalize(direction), distance, out var hit)) return false;
         var n = hit.normal;
-        if (!Mathf.IsFinite(n) || n.LengthSquared() < 1e-8f || IsWalkable(n)) return false;
+        if (!Mathf.IsFinite(n) || n.LengthSquared() < 1e-8f || !IsWall(n)) return false;
         for (int i = 0; i < _wallContacts.Count; i++)
             if (_wallContacts[i].collider == hit.collider) return true;
         AddContact(hit, true);

@@ -55,7 +55,6 @@ public partial class CharacterActor : Behaviour
     // State ----------------------------------------------------------------------------------------------
     Vector3 _velocity;
     int _forceNotGroundedFrames;
-    bool _forceGrounded;
     bool _grounded, _stable, _wasGrounded;
     Vector3 _groundContactNormal = Vector3.UnitY, _groundStableNormal = Vector3.UnitY, _groundContactPoint;
     Collider? _groundCollider, _prevGroundCollider;
@@ -169,16 +168,36 @@ public partial class CharacterActor : Behaviour
     public void ForceNotGrounded(int steps = 2)
     {
         _forceNotGroundedFrames = Math.Max(_forceNotGroundedFrames, steps);
-        _forceGrounded = false;
         if (_grounded) SetGrounded(false);
     }
 
-    /// <summary>Counts as grounded on stable ground at once, whatever lies below (wall walking).</summary>
-    public void ForceGrounded()
+    /// <summary>
+    /// Stands the body on the ground now when walkable ground lies within the step-down distance under its feet, along
+    /// its up turned first to <see cref="constraintUpDirection"/> (wall walking calls this every step after turning that
+    /// direction onto a wall). Refused while the ground is being ignored (a jump or a hit wins) or when nothing is there.
+    /// </summary>
+    public bool ForceGrounded()
     {
-        _forceNotGroundedFrames = 0;
-        _forceGrounded = true;
-        if (!_grounded) { _stable = true; _groundStableNormal = Up; _groundContactNormal = Up; SetGrounded(true); }
+        if (alwaysNotGrounded || _forceNotGroundedFrames > 0) return false;
+        ApplyUpConstraint();
+        var up = Up;
+        var pos = Position;
+        if (!CastBody(pos + up * Skin, -up, stepDownDistance + Skin, out var hit)) return false;
+        var n = hit.normal;
+        if (!Mathf.IsFinite(n) || !IsWalkable(n)) return false;
+        _stable = true;
+        _groundCollider = hit.collider;
+        _groundContactPoint = hit.point;
+        _groundContactNormal = n;
+        _groundStableNormal = n;
+        _edgeKnown = false;
+        transform.position = pos - up * MathF.Max(0f, hit.distance - Skin);
+        if (!_grounded)
+        {
+            _landingVelocity = _velocity;
+            SetGrounded(true);
+        }
+        return true;
     }
 
     /// <summary>Turns the body about its up axis to face <paramref name="forward"/> (flattened).</summary>
@@ -189,13 +208,30 @@ public partial class CharacterActor : Behaviour
         transform.rotation = Rot.LookRotation(Vector3.Normalize(f), Up);
     }
 
+    /// <summary>
+    /// Tilts the body by the smallest turn that brings its up onto <paramref name="up"/>, so a character that walks
+    /// into a wall and takes it for its floor faces on up the wall (a half turn, floor to ceiling, goes over its right
+    /// axis: it keeps facing the same way).
+    /// </summary>
     public void SetUpDirection(Vector3 up)
     {
-        if (up.LengthSquared() < 1e-8f) return;
+        if (!Mathf.IsFinite(up) || up.LengthSquared() < 1e-8f) return;
         up = Vector3.Normalize(up);
-        var f = Vec.ProjectOnPlane(Forward, up);
-        if (f.LengthSquared() < 1e-8f) f = Vec.ProjectOnPlane(-transform.up, up);
+        var from = Up;
+        float dot = Vector3.Dot(from, up);
+        if (dot > 0.999999f) return;
+        var turn = dot < -0.9999f ? Quaternion.CreateFromAxisAngle(Vector3.Normalize(Right), MathF.PI) : Rot.FromToRotation(from, up);
+        var f = Vec.ProjectOnPlane(Vector3.Transform(Forward, turn), up);
+        if (f.LengthSquared() < 1e-8f) f = Vec.ProjectOnPlane(-from, up);
         transform.rotation = Rot.LookRotation(Vector3.Normalize(f), up);
+    }
+
+    // The body's up follows the constrained direction at the start of each step.
+    void ApplyUpConstraint()
+    {
+        if (!constraintRotation) return;
+        var cu = Mathf.IsFinite(constraintUpDirection) && constraintUpDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(constraintUpDirection) : Vector3.UnitY;
+        if (Vector3.Dot(cu, Up) < 0.99999f) SetUpDirection(cu);
     }
 
     /// <summary>After a model swap: the state machine drives the animator now found under the character.</summary>
@@ -249,6 +285,8 @@ public partial class CharacterActor : Behaviour
             rb.isKinematic = RigidbodyComponent.isKinematic;
             if (!rb.isKinematic) rb.velocity = _velocity;
         }
+        // Pushes not yet applied go with the body to physics, or are dropped with a body that stands still.
+        _body?.HandOverPending(rb is not null && rb.Alive() && !rb.isKinematic && gameObject.activeInHierarchy ? rb : null);
         _contacts.Clear();
         _wallContacts.Clear();
         _prevTouched.Clear();
@@ -261,6 +299,8 @@ public partial class CharacterActor : Behaviour
         var sc = StateController;
         bool brainOn = brain.Alive() && brain!.isActiveAndEnabled;
         if (brainOn) brain!.PreSimulation(dt);
+        // Pushes gathered since the last step land now, before the states read the velocity they build on.
+        _body?.ApplyPending();
         if (sc.Alive() && sc!.isActiveAndEnabled) sc.PreSimulation(dt);
         // A state may have switched the actor off just now (knocked into a ragdoll): physics has the body then.
         if (isActiveAndEnabled && !RigidbodyComponent.isKinematic) Simulate(dt);
@@ -270,14 +310,19 @@ public partial class CharacterActor : Behaviour
 }
 
 /// <summary>
-/// The actor's body as other components push it: a velocity change or impulse changes the actor's velocity, and a
-/// kinematic body stands still (the kit does not move it). While the actor is switched off and its body is left to
-/// physics, velocities and pushes go to that physical body instead (gathered for the next step, like any body's).
+/// The actor's body as other components push it, with a physical body's rules: forces, impulses and velocity changes
+/// (at a point or not) are gathered and land on the actor's velocity at the next physics phase (or its own next step,
+/// whichever comes first), on top of whatever
+/// velocity it has then, while setting <see cref="velocity"/> acts at once and leaves the gathered pushes alone. So
+/// "push, set to zero, push" ends with both pushes. A kinematic body stands still (the kit does not move it). While
+/// the actor is switched off and its body is left to physics, velocities and pushes go to that physical body instead,
+/// and pushes still waiting when the actor goes off follow the body there.
 /// </summary>
 public sealed class ActorBody
 {
     readonly CharacterActor _actor;
     bool _kinematic;
+    Vector3 _pending;
     internal ActorBody(CharacterActor actor) => _actor = actor;
 
     /// <summary>The physical body while physics drives it (actor off, body not kinematic), else null.</summary>
@@ -299,7 +344,7 @@ public sealed class ActorBody
         set
         {
             _kinematic = value;
-            if (value) _actor.Velocity = Vector3.Zero;
+            if (value) { _actor.Velocity = Vector3.Zero; _pending = Vector3.Zero; }
             // Only a switched-off actor leaves its body to physics; a live one keeps it kinematic.
             var rb = _actor.PhysicsBody;
             if (rb.Alive() && !_actor.enabled) rb!.isKinematic = value;
@@ -324,18 +369,39 @@ public sealed class ActorBody
 
     public Vector3 position => _actor.Position;
 
+    /// <summary>The velocity change gathered for the actor's next step.</summary>
+    public Vector3 PendingVelocityChange => _pending;
+
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
+        if (!Mathf.IsFinite(force)) throw new ArgumentException($"ActorBody.AddForce with a non-finite force {force}.", nameof(force));
         if (_kinematic) return;
         if (Physical is { } rb) { rb.AddForce(force, mode); return; }
+        // A continuous force acts over one step, as a physical body's does.
         float dt = Time.fixedDeltaTime;
-        _actor.Velocity += mode switch
+        if (_pending == Vector3.Zero && _actor.gameObject.World is { } world) world.Service<ActorPushes>().Enlist(this);
+        _pending += mode switch
         {
             ForceMode.VelocityChange => force,
             ForceMode.Impulse => force / mass,
             ForceMode.Acceleration => force * dt,
             _ => force / mass * dt,
         };
+    }
+
+    internal void ApplyPending()
+    {
+        if (_pending == Vector3.Zero) return;
+        var dv = _pending;
+        _pending = Vector3.Zero;
+        if (!_kinematic && _actor.Alive()) _actor.Velocity += dv;
+    }
+
+    internal void HandOverPending(Rigidbody? to)
+    {
+        if (_pending == Vector3.Zero) return;
+        if (to is not null) to.AddForce(_pending, ForceMode.VelocityChange);
+        _pending = Vector3.Zero;
     }
 
     /// <summary>The capsule does not spin, so the point only matters to a real body; the push acts on the whole actor.</summary>

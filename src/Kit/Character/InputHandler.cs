@@ -39,6 +39,8 @@ public sealed class DefaultInputHandler : InputHandler
         Vector2 v = Vector2.Zero;
         var axes = OnScreenControls.Get().FindAxes(actionName);
         if (axes is not null && axes.isActiveAndEnabled) v += axes.AxesValue;
+        // A locked stick holds the character still: the keys that stand in for it are locked with it.
+        if (axes is not null && axes.isLocked && actionName == ActionNames.Movement) return Vector2.Zero;
         if (actionName == ActionNames.Movement)
             v += new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
         else if (actionName == ActionNames.Camera && Input.GetMouseButton(1))

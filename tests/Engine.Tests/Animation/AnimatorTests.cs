@@ -155,4 +155,30 @@ public class AnimatorTests
         a.GetAnimationClips(clips);
         Assert.Equal(new[] { "Idle", "Run", "Swing", "Aim" }, clips.Select(x => x.name));
     }
+
+    [Fact]
+    public void A_speed_parameter_scales_its_state_listed_or_made_up_and_leaves_the_others_alone()
+    {
+        using var host = new HeadlessHost { FrameTime = 0.1f };
+        var listed = Controller().AddParameter("SwingSpeed", AnimatorParameterType.Float, 1f).SetSpeedParameter("Swing", "SwingSpeed");
+        var a = Make(listed);
+        a.SetFloat("SwingSpeed", 2f);
+        a.Play("Swing");
+        host.Step(1);
+        Assert.Equal(0.4f, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 3);
+        a.Play("Run");
+        host.Step(1);
+        Assert.Equal(0.1f, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 3);
+
+        // A layer without a table of states: the state made up on demand takes the parameter too.
+        var bare = new AnimatorController().AddParameter("SlapSpeed", AnimatorParameterType.Float, 1f).SetSpeedParameter("Slapping", "SlapSpeed");
+        var b = Make(bare);
+        b.SetFloat("SlapSpeed", 3f);
+        b.Play("Slapping");
+        host.Step(1);
+        Assert.Equal(0.3f, b.GetCurrentAnimatorStateInfo(0).normalizedTime, 3);
+        b.Play("Walk");
+        host.Step(1);
+        Assert.Equal(0.1f, b.GetCurrentAnimatorStateInfo(0).normalizedTime, 3);
+    }
 }

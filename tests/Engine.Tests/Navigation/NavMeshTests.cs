@@ -63,6 +63,32 @@ public class NavMeshTests
     }
 
     [Fact]
+    public void An_invalidated_surface_is_baked_again_at_the_next_query_with_the_geometry_as_it_stands_then()
+    {
+        using var host = Stage.Host();
+        Floor();
+        var path = new NavMeshPath();
+        var from = new Vector3(-2f, 0f, -4f);
+        var to = new Vector3(-2f, 0f, 4f);
+        Assert.True(NavMesh.CalculatePath(from, to, NavMesh.AllAreas, path));
+        Assert.Equal(2, path.cornerCount);
+
+        // A wall put up after the bake is not seen until the surface is invalidated.
+        Stage.Box("Wall", new Vector3(-4f, 1f, 0f), new Vector3(12f, 2f, 0.5f));
+        NavMesh.CalculatePath(from, to, NavMesh.AllAreas, path);
+        Assert.Equal(2, path.cornerCount);
+        NavMesh.Invalidate();
+        Assert.False(NavMesh.isBaked);
+        Assert.True(NavMesh.CalculatePath(from, to, NavMesh.AllAreas, path));
+        Assert.True(NavMesh.isBaked);
+        Assert.True(path.cornerCount >= 3, $"{path.cornerCount} corners: the path ignores the new wall");
+
+        // New settings are a new surface too.
+        NavMesh.settings = new NavMeshBuildSettings { cellSize = 0.5f };
+        Assert.False(NavMesh.isBaked);
+    }
+
+    [Fact]
     public void An_unreachable_target_gives_a_partial_path_and_an_off_surface_start_none()
     {
         using var host = Stage.Host();

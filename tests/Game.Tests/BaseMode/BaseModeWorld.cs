@@ -14,10 +14,15 @@ public sealed class BaseModeWorld : IDisposable
     /// <summary>Every toast shown, as its text in the current language.</summary>
     public List<string> Toasts => _toasts.Texts;
 
+    readonly bool _bots;
+
     /// <param name="prepare">Runs on the fresh world before the scene is built (saved values, hooks).</param>
     /// <param name="prefs">The preference store of this launch (a data folder shared by two launches); in-memory when none.</param>
-    public BaseModeWorld(int seed = 12345, Action? prepare = null, bool load = true, PrefStore? prefs = null)
+    /// <param name="bots">Off: the bots' brains are switched off after the load, so they stand where they were built
+    /// (for rules the bots would only get in the way of: the belt's timing, the manager's clocks).</param>
+    public BaseModeWorld(int seed = 12345, Action? prepare = null, bool load = true, PrefStore? prefs = null, bool bots = true)
     {
+        _bots = bots;
         _game = new GameWorld(seed, prefs);
         _toasts = ToastSink.Install();
         prepare?.Invoke();
@@ -30,7 +35,14 @@ public sealed class BaseModeWorld : IDisposable
         if (World.Scenes.IndexOf(BrainrotBaseScene.Name) < 0) World.Scenes.Register(BrainrotBaseScene.Name, BrainrotBaseScene.Build);
         World.Scenes.LoadImmediate(BrainrotBaseScene.Name);
         Scene = World.Scenes.Contents<BrainrotBaseScene.Built>()!;
+        if (!_bots) StopBots();
         Host.Step(3);
+    }
+
+    /// <summary>Switches every bot's brain off: its tree stops and it stands.</summary>
+    public void StopBots()
+    {
+        foreach (var bot in Scene.Bots) bot.GetComponent<AIPuppetBehavior>()!.enabled = false;
     }
 
     public Player Player => Scene.Player;

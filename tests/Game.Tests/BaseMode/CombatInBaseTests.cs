@@ -26,7 +26,7 @@ public class CombatInBaseTests
     [Fact]
     public void Teleported_home_a_character_lands_at_its_base_knocked_down_by_its_teleport_hit()
     {
-        using var w = new BaseModeWorld();
+        using var w = new BaseModeWorld(bots: false);
         var bot = w.Scene.Bots[1];
         bot.Actor!.Teleport(new Vector3(0f, 0.3f, 10f));
         w.Host.Step(3);

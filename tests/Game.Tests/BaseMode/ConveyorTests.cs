@@ -8,7 +8,7 @@ public class ConveyorTests
     [Fact]
     public void The_first_batch_fills_the_first_eighty_percent_of_the_belt_evenly_then_one_comes_every_two_seconds()
     {
-        using var w = new BaseModeWorld();
+        using var w = new BaseModeWorld(bots: false);
         var s = w.Spawner;
         var spawned = s.GetSpawnedBrainrot;
         Assert.Equal(10, spawned.Count);
@@ -30,7 +30,7 @@ public class ConveyorTests
     [Fact]
     public void An_unsold_brainrot_leaves_the_far_end_and_goes_back_to_its_pool()
     {
-        using var w = new BaseModeWorld();
+        using var w = new BaseModeWorld(bots: false);
         var b = w.OnConveyor(0, Brainrot_Mutation.Default, BrainrotBaseScene.ConveyorEndZ - 1.5f);
         w.Host.Run(1.2f);
         Assert.Equal(Brainrot_State.ReturnPool, b.BrainrotState);
@@ -52,7 +52,7 @@ public class ConveyorTests
     [Fact]
     public void Rarities_follow_the_odds_and_the_spawn_count_forces_divine_and_secret()
     {
-        using var w = new BaseModeWorld(seed: 99);
+        using var w = new BaseModeWorld(bots: false, seed: 99);
         var s = w.Spawner;
         var counts = new int[7];
         const int draws = 20000;
@@ -71,7 +71,7 @@ public class ConveyorTests
     [Fact]
     public void The_queue_never_takes_the_ignored_id()
     {
-        using var w = new BaseModeWorld(seed: 3);
+        using var w = new BaseModeWorld(bots: false, seed: 3);
         var s = w.Spawner;
         var range = GameContent.Current.Catalogues.brainrotData.rarityRange[(int)Brainrot_Rarity.Rare];
         Assert.True(range.Contains(12));
@@ -84,7 +84,7 @@ public class ConveyorTests
     [InlineData(false)]
     public void A_countdown_replaces_only_the_next_queued_brainrot(bool legendary)
     {
-        using var w = new BaseModeWorld();
+        using var w = new BaseModeWorld(bots: false);
         var s = w.Spawner;
         w.Host.Run(2.1f);   // second refill: the queue holds the rest of a batch
         var before = new List<int>(s.Queue);
@@ -110,7 +110,7 @@ public class ConveyorTests
     [Fact]
     public void The_legendary_countdown_ticks_on_the_sign_and_fires_after_three_minutes()
     {
-        using var w = new BaseModeWorld();
+        using var w = new BaseModeWorld(bots: false);
         var sign = w.Spawner.textLegendary!;
         Assert.Equal("03:00", sign.text);
         w.Host.Run(1.05f);
@@ -123,7 +123,7 @@ public class ConveyorTests
     [Fact]
     public void With_one_per_batch_every_first_brainrot_starts_at_the_belt_start()
     {
-        using var w = new BaseModeWorld();
+        using var w = new BaseModeWorld(bots: false);
         w.Spawner.maxSpawned = 1;
         Assert.Equal(w.Spawner.startPos!.position, w.Spawner.GetEquallySpacedPoint(0));
     }

@@ -6,7 +6,7 @@ namespace Game.Tests.BaseMode;
 /// <summary>Off the edge of the base-mode map a character is sent home instead of falling for ever.</summary>
 public sealed class FallLimitTests : IDisposable
 {
-    readonly BaseModeWorld _w = new();
+    readonly BaseModeWorld _w = new(bots: false);
     public void Dispose() => _w.Dispose();
 
     // The ground is 140 by 150 around the origin; these points are over nothing.

@@ -49,7 +49,7 @@ public class GameManagerTests
     public void The_first_advert_break_is_asked_for_after_the_remote_interval_then_every_five_seconds_until_reset()
     {
         RecordingAds ads = null!;
-        using var w = new BaseModeWorld(prepare: () =>
+        using var w = new BaseModeWorld(bots: false, prepare: () =>
         {
             ads = RecordingAds.Install();
             PrefData.ads_break_time = 30;
@@ -80,7 +80,7 @@ public class GameManagerTests
     public void No_break_is_asked_for_when_switched_off_or_nothing_is_loaded(bool on, bool loaded)
     {
         RecordingAds ads = null!;
-        using var w = new BaseModeWorld(prepare: () =>
+        using var w = new BaseModeWorld(bots: false, prepare: () =>
         {
             ads = RecordingAds.Install();
             PrefData.on_off_ads_break = on;
@@ -97,7 +97,7 @@ public class GameManagerTests
     public void The_rate_offer_waits_a_minute_at_the_first_launch_and_half_a_minute_later(int launches, float delay)
     {
         RecordingRate rate = null!;
-        using var w = new BaseModeWorld(prepare: () =>
+        using var w = new BaseModeWorld(bots: false, prepare: () =>
         {
             rate = RecordingRate.Install();
             PrefData.count_open_app = launches;
@@ -115,7 +115,7 @@ public class GameManagerTests
     public void A_rate_popup_seen_through_a_purchase_first_stops_the_offer()
     {
         RecordingRate rate = null!;
-        using var w = new BaseModeWorld(prepare: () => rate = RecordingRate.Install());
+        using var w = new BaseModeWorld(bots: false, prepare: () => rate = RecordingRate.Install());
         w.Host.Run(10f);
         DataController.UserRateShowed = true;
         w.Host.Run(80f);
@@ -125,7 +125,7 @@ public class GameManagerTests
     [Fact]
     public void The_last_exit_is_stored_on_every_pause_and_resume_in_a_culture_independent_text()
     {
-        using var w = new BaseModeWorld();
+        using var w = new BaseModeWorld(bots: false);
         var now = T0;
         w.World.App.LocalClock = () => now;
 
@@ -150,7 +150,7 @@ public class GameManagerTests
     public void Quitting_and_coming_back_25_minutes_later_pays_25_minutes_of_offline_money_once()
     {
         PrefStore saved;
-        using (var first = new BaseModeWorld(prepare: () =>
+        using (var first = new BaseModeWorld(bots: false, prepare: () =>
         {
             World.Current.App.LocalClock = () => T0;
             PrefData.UserSetBrainrotBase(0, 1, Brainrot_Mutation.Default);   // profit 2
@@ -163,7 +163,7 @@ public class GameManagerTests
             saved = first.World.Prefs;
         }
 
-        using var next = new BaseModeWorld(prefs: saved, prepare: () => World.Current.App.LocalClock = () => T0.AddMinutes(25));
+        using var next = new BaseModeWorld(bots: false, prefs: saved, prepare: () => World.Current.App.LocalClock = () => T0.AddMinutes(25));
         Assert.Equal(25, DataController.userOfflineTime);
         var slot = next.PlayerBase.BaseSlots[0];
         Assert.Equal(25 * 2 * 2, slot.OfflineMoneyEarned);
@@ -184,7 +184,7 @@ public class GameManagerTests
     [Fact]
     public void The_first_launch_names_the_base_and_keeps_the_first_visit_until_the_hints_end_and_later_launches_do_not()
     {
-        using var w = new BaseModeWorld(prepare: () => RemoteServiceInit.initialized = true);
+        using var w = new BaseModeWorld(bots: false, prepare: () => RemoteServiceInit.initialized = true);
         var popup = w.Scene.Hud.renamePopup!;
         w.Host.Run(1f);
         Assert.True(popup.gameObject.activeSelf);
@@ -202,7 +202,7 @@ public class GameManagerTests
     [Fact]
     public void The_main_camera_is_found_once_and_kept_until_it_is_gone()
     {
-        using var w = new BaseModeWorld();
+        using var w = new BaseModeWorld(bots: false);
         var cam = BrainrotGameManager.MainCamera;
         Assert.NotNull(cam);
         Assert.Same(Camera.main, cam);

@@ -2,8 +2,8 @@ using Engine;
 
 namespace Game;
 
-/// <summary>The hide-and-seek pools: the gun variant's bullets and the sound markers (templates and sizes are scene
-/// data). The match end takes everything back with <see cref="ReturnAll"/>.</summary>
+/// <summary>The hide-and-seek pools: the decoys, the gun variant's bullets and the sound markers (templates and sizes are
+/// scene data). The match end takes everything back with <see cref="ReturnAll"/>.</summary>
 public class G2_ObjectPool : ObjectPool
 {
     static G2_ObjectPool? _instance;
@@ -12,6 +12,7 @@ public class G2_ObjectPool : ObjectPool
 
     internal static void ResetStatics() => _instance = null;
 
+    public ComponentPool<G2_DuplicateObject> G2_DuplicateObject = new();
     public ComponentPool<G11_Bullet> G11_Bullet = new();
     public Pool soundPointPool = new();
 
@@ -24,6 +25,7 @@ public class G2_ObjectPool : ObjectPool
 
     protected override void Start()
     {
+        Register(G2_DuplicateObject);
         Register(G11_Bullet);
         Register(soundPointPool);
         base.Start();
@@ -33,6 +35,7 @@ public class G2_ObjectPool : ObjectPool
     {
         base.ReturnAll();
         soundPointPool.ReturnAll();
+        G2_DuplicateObject.ReturnAll();
         G11_Bullet.ReturnAll();
     }
 }

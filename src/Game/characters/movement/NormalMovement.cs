@@ -31,6 +31,8 @@ public sealed class VerticalMovementParameters
     public float jumpApexDuration = 0.5f;
     public float jumpSpeed = 9f;
     public float gravity = 18f;
+    /// <summary>Off while something keeps the character from jumping at all.</summary>
+    public bool canJump = true;
     public bool cancelJumpOnRelease = true;
     public float cancelJumpMultiplier = 0.5f;
     public float cancelJumpMinTime = 0.03f;
@@ -335,7 +337,7 @@ public class NormalMovement : CharacterState
         }
 
         bool requested = _jumpRequestTimer <= v.preGroundedJumpTime;
-        if (!requested) return;
+        if (!requested || !v.canJump) return;
 
         if (v.canJumpDown && actor.IsStable && CharacterActions.crouch.value && actor.IsOnOneWayPlatform)
         {

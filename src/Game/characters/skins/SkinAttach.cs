@@ -75,8 +75,14 @@ public class SkinAttach : Behaviour
         if (actor.GetComponentInChildren<BrainrotSkinComponent>(true) is { } costume) costume.OnRefreshSkin(gameObject);
 
         if (actor.GetComponent<ExplodeDeathAddon>() is { } explode) explode.OnRefreshSkin(parts, colliders, skinAnimator);
-        // The slap battle's glove holder and slap component and the hide-and-seek character take the model here too,
-        // once those are built; no character carries them yet.
+        // The slap battle's gloves move onto the new hands and its swing plays on the new animator, wherever a
+        // character carries them (the battle and its lab); the hide-and-seek character takes the model here too.
+        if (actor.GetComponent<AbilityInfoContainer>() is { } gloves && leftHand.Alive() && rightHand.Alive())
+            gloves.OnRefreshSkin(leftHand!, rightHand!, skinAnimator);
+        if (actor.GetComponent<SlapAction>() is { } slap) slap.m_anim = skinAnimator;
+        if ((game == SO_MiniGameData.HammerHideAndSeekIndex || game == SO_MiniGameData.GunHideAndSeekIndex)
+            && actor.GetComponent<HunterSeeker_BaseCharacter>() is { } seeker && skinAnimator.Alive())
+            seeker.OnRefreshSkin(skinAnimator!, rightHand.Alive() ? rightHand! : transform);
         var movement = states.Alive() ? states!.GetComponent<NormalMovement>() : null;
         if (movement.Alive() && skinAnimator.Alive()) movement!.runtimeAnimatorController = skinAnimator!.runtimeAnimatorController;
     }

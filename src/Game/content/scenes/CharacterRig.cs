@@ -160,6 +160,9 @@ public static class CharacterRig
             // of its 0.9 (the hammer's hit lands then).
             pp.swings.Add(new ArmSwing(SlapSwing, 0.45f, windUp: 35f, strike: -115f, strikeAt: 0.3f));
             pp.swings.Add(new ArmSwing(SlamSwing, 0.9f, windUp: -175f, strike: -35f, strikeAt: 0.55f));
+            // The slap battle's swing: a quick wind-up over the shoulder and a slap across the front, quicker still
+            // with the swing's speed parameter raised.
+            pp.swings.Add(new ArmSwing(SlapAction.SlappingState, 0.5f, windUp: -150f, strike: -60f, strikeAt: 0.28f));
             pp.parts.Add(new PosePart(b.UpperLegL, PoseKind.Leg, -1, pivotAtOrigin: true));
             pp.parts.Add(new PosePart(b.UpperLegR, PoseKind.Leg, 1, pivotAtOrigin: true));
             pp.parts.Add(new PosePart(b.UpperArmL, PoseKind.Arm, -1, pivotAtOrigin: true));

@@ -148,8 +148,10 @@ public static class SceneParts
         c.AddLayer("Carrying pose");
         c.AddLayer("Carpet");
         c.AddParameter("Grounded", AnimatorParameterType.Bool).AddParameter("Stable", AnimatorParameterType.Bool);
-        foreach (var n in new[] { "VerticalSpeed", "PlanarSpeed", "HorizontalAxis", "VerticalAxis", "Height", "VerticalVelocity" })
+        foreach (var n in new[] { "VerticalSpeed", "PlanarSpeed", "HorizontalAxis", "VerticalAxis", "Height", "VerticalVelocity", "Slap" })
             c.AddParameter(n, AnimatorParameterType.Float);
+        // The slap battle's swing plays faster with a quicker glove.
+        c.AddParameter(SlapAction.SlapSpeedParameter, AnimatorParameterType.Float, 1f).SetSpeedParameter(SlapAction.SlappingState, SlapAction.SlapSpeedParameter);
         return c;
     }
 

@@ -25,6 +25,12 @@ public static class BrainrotBaseScene
 
     public static int DoorLayer(int baseIndex) => FirstDoorLayer + baseIndex;
 
+    /// <summary>The belt's rails: solid, but left out of the navigation surface, so a bot's path crosses the belt and the
+    /// bot hops the rails instead of walking round its ends.</summary>
+    public const int RailLayer = 16;
+    /// <summary>Where bots go to look for brainrots on the belt, on both sides of it.</summary>
+    public const float BeltSpotOffsetX = 3.3f;
+
     public const float ConveyorStartZ = -48f;
     public const float ConveyorEndZ = 48f;
     public const float ConveyorTop = 0.3f;
@@ -118,10 +124,11 @@ public static class BrainrotBaseScene
         // The bees' debuff narrows the player's view through this switch.
         camGo.AddComponent<BeeCameraActivator>(b => b.m_beeFOV = BeeFieldOfView);
 
+        var beltSpots = BuildBeltSpots();
         for (int i = 0; i < built.Bases.Count; i++)
         {
             if (i == PlayerBaseIndex) continue;
-            built.Bots.Add(BuildBot(built.Bases[i], i));
+            built.Bots.Add(BuildBot(built.Bases[i], i, NearestSpot(beltSpots, built.Bases[i].transform.position)));
         }
         // Dresses the player in the saved skin and the bots in random ones at start; the player's costume goes over.
         var playerGraphics = built.Player.GetComponentInChildren<SkinCharacter>()!.transform;
@@ -146,9 +153,53 @@ public static class BrainrotBaseScene
             m.characters.AddRange(built.Bots);
             m.m_players.Add(built.Player.transform);
             for (int i = 0; i < built.Bots.Count; i++) m.m_players.Add(built.Bots[i].transform);
-            for (int i = 0; i < built.Bases.Count; i++) m.m_brainrotSpots.Add(built.Bases[i].GetBaseCollectTrans());
+            m.m_brainrotSpots.AddRange(beltSpots);
         });
+        BuildNavMesh();
         return built;
+    }
+
+    // Bots' ground ---------------------------------------------------------------------------------------------
+
+    /// <summary>Spots beside the belt on both sides: across from each base and halfway between.</summary>
+    static List<Transform> BuildBeltSpots()
+    {
+        var root = new GameObject("BeltSpots");
+        var spots = new List<Transform>();
+        for (int side = -1; side <= 1; side += 2)
+            for (float z = -BaseSpacingZ * 1.5f; z <= BaseSpacingZ * 1.5f + 0.1f; z += BaseSpacingZ * 0.5f)
+            {
+                var spot = new GameObject($"BeltSpot {spots.Count}", root.transform);
+                spot.transform.position = new Vector3(side * BeltSpotOffsetX, 0f, z);
+                spots.Add(spot.transform);
+            }
+        return spots;
+    }
+
+    static Transform NearestSpot(List<Transform> spots, Vector3 to)
+    {
+        var best = spots[0];
+        for (int i = 1; i < spots.Count; i++)
+            if (Vector3.DistanceSquared(spots[i].position, to) < Vector3.DistanceSquared(best.position, to)) best = spots[i];
+        return best;
+    }
+
+    /// <summary>The bots' walkable surface over the bases and the belt. New settings forget any surface baked before, so
+    /// it is baked when a bot first asks for a path, a moment after the bases have set themselves up (second floors open). The doors are left out (they open and
+    /// close) and so are the rails (the bots hop them).</summary>
+    static void BuildNavMesh()
+    {
+        NavMesh.settings = new NavMeshBuildSettings
+        {
+            // Under the base walls' 0.4 m, so every wall is sampled.
+            cellSize = 0.35f,
+            agentRadius = 0.4f,
+            agentClimb = 0.4f,
+            agentSlope = 50f,
+            layerMask = ~(DoorLayersMask | (1 << RailLayer) | (1 << CharacterActor.CharacterLayer) | Physics.IgnoreRaycastLayer),
+            // The bases, the belt and the ground between them: nowhere else has anything for a bot.
+            bounds = new Bounds(new Vector3(0f, 3f, 0f), new Vector3(2f * (BaseOffsetX + 12f), 10f, 2f * (BaseSpacingZ + 18f))),
+        };
     }
 
     // Conveyor ------------------------------------------------------------------------------------------------
@@ -160,7 +211,7 @@ public static class BrainrotBaseScene
         float mid = (ConveyorStartZ + ConveyorEndZ) * 0.5f;
         Box(root.transform, "Belt", new Vector3(0f, ConveyorTop * 0.5f, mid), new Vector3(4f, ConveyorTop, length), Belt);
         for (int side = -1; side <= 1; side += 2)
-            Box(root.transform, "Rail", new Vector3(side * 2.1f, 0.35f, mid), new Vector3(0.2f, 0.7f, length), Rail);
+            Box(root.transform, "Rail", new Vector3(side * 2.1f, 0.35f, mid), new Vector3(0.2f, 0.7f, length), Rail).layer = RailLayer;
         // Stripes across the belt make its direction readable.
         for (float z = ConveyorStartZ; z <= ConveyorEndZ; z += 4f)
             Visual(root.transform, "Stripe", PrimitiveType.Cube, new Vector3(0f, ConveyorTop + 0.01f, z), new Vector3(3.8f, 0.02f, 0.3f), new Color(0.3f, 0.3f, 0.36f));
@@ -440,6 +491,8 @@ public static class BrainrotBaseScene
         var sparkle = Particles(go.transform, "BuySuccess", new Vector3(0f, 1f, 0f), new Color(1f, 0.9f, 0.3f), looping: false);
 
         go.AddComponent<FallLimit>();
+        // The player's bare-handed slap, until a weapon is in hand.
+        go.AddComponent<HandSlap>(h => h.m_key = KeyCode.F);
         return go.AddComponent<Player>(p =>
         {
             p.m_base = home;
@@ -554,12 +607,12 @@ public static class BrainrotBaseScene
         return (spawner, block);
     }
 
-    static CharacterStatus BuildBot(BaseManager home, int index)
+    static CharacterStatus BuildBot(BaseManager home, int index, Transform beltSpot)
     {
         var at = home.GetBaseCollectPos() + home.transform.forward * -2.5f;
         var go = Character($"Bot {index}", at, home.transform.rotation, index, out var rig);
-        go.AddComponent<StandingBot>();
-        go.AddComponent<CharacterBrain>(b => { b.isAI = true; b.aiBehaviour = go.GetComponent<StandingBot>(); });
+        var puppet = go.AddComponent<AIPuppetBehavior>();
+        go.AddComponent<CharacterBrain>(b => { b.isAI = true; b.aiBehaviour = puppet; });
         var states = new GameObject("States", go.transform);
         states.AddComponent<CharacterStateController>(c => c.movementReferenceMode = MovementReferenceMode.World);
         var movement = states.AddComponent<NormalMovement>();
@@ -567,7 +620,8 @@ public static class BrainrotBaseScene
         var steal = AddCarrying(go, home);
         var label = Text3D(go.transform, "Name", "", new Vector3(0f, 2.3f, 0f), 0.5f, Color.White);
         go.AddComponent<FallLimit>();
-        return go.AddComponent<CharacterStatus>(s =>
+        var hand = go.AddComponent<HandSlap>();
+        var status = go.AddComponent<CharacterStatus>(s =>
         {
             s.m_base = home;
             s.m_text = label;
@@ -575,6 +629,8 @@ public static class BrainrotBaseScene
             s.m_weaponController = go.GetComponent<WeaponController>();
             s.m_onTeleportHitInfo = TeleportHit;
         });
+        BotTrees.Attach(status, puppet, hand, index, beltSpot);
+        return status;
     }
 
     // HUD ----------------------------------------------------------------------------------------------------

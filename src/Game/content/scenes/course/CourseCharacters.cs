@@ -106,6 +106,27 @@ public static class CourseCharacters
     public static PlayerRespawn Player(Vector3 at, Quaternion facing, Color shirt) => Player<PlayerRespawn>(at, facing, shirt);
 
     /// <summary>
+    /// The player of an arena game: the body with its human brain, camera-relative steering, the scene's skin service
+    /// and the respawn component with its graphic transform; no jetpack and no falling apart.
+    /// </summary>
+    public static PlayerRespawn ArenaPlayer(Vector3 at, Quaternion facing, out CharacterRig.Rig rig, out GameObject graphic)
+    {
+        var go = Body("Player", true, at, facing, Color.White, MovementReferenceMode.External, out graphic, out var shadow, out rig, out var controller);
+        var brain = go.AddComponent<CharacterBrain>();
+        if (PlayerDataSetter.Instance is null) SkinModels.AddSkinService(graphic.transform);
+        go.AddComponent<PlayerCameraAssigner>(a => a.m_stateController = controller);
+        var model = graphic;
+        var respawn = go.AddComponent<PlayerRespawn>(r =>
+        {
+            r.character = go.GetComponent<CharacterActor>();
+            r.brain = brain;
+            r.m_graphicComponent = model;
+        });
+        go.AddComponent<BlobDisableRespawnAddon>(b => b.m_projector = shadow);
+        return respawn;
+    }
+
+    /// <summary>
     /// A waypoint bot, built switched off: the course manager places it at a checkpoint and switches it on. Its jump
     /// detector rides on a body of its own, so what it touches never counts as the bot touching it.
     /// </summary>
@@ -147,11 +168,12 @@ public static class CourseCharacters
     /// over the head, shadow, AI brain and movement states. The caller adds the behaviour (and gives it to the brain) and
     /// the respawn.
     /// </summary>
-    public static CharacterBrain BotBody(string name, Color shirt, Vector3 at, Quaternion facing, out GameObject graphic)
+    public static CharacterBrain BotBody(string name, Color shirt, Vector3 at, Quaternion facing, out GameObject graphic, bool nameTag = true)
     {
         var go = Body(name, false, at, facing, shirt, MovementReferenceMode.World, out graphic, out _, out _, out _);
         var brain = go.AddComponent<CharacterBrain>(b => b.isAI = true);
-        Text3D(graphic.transform, "Name", name, new Vector3(0f, 2.35f, 0f), 0.34f, Color.White);
+        // A hiding game's bots go without: a name over a disguise would give it away.
+        if (nameTag) Text3D(graphic.transform, "Name", name, new Vector3(0f, 2.35f, 0f), 0.34f, Color.White);
         return brain;
     }
 
