@@ -26,6 +26,7 @@ public static class GameBoot
         world.Scenes.Register(ColourBlocksScene.Name, ColourBlocksScene.Build);
         world.Scenes.Register(RisingLavaScene.Name, RisingLavaScene.Build);
         world.Scenes.Register(RaceScene.Name, RaceScene.Build);
+        world.Scenes.Register(GunCourseScene.Name, GunCourseScene.Build);
         world.Scenes.Register(SlapBattleScene.Name, SlapBattleScene.Build);
         world.Scenes.Register(HammerHideAndSeekScene.Name, HammerHideAndSeekScene.Build);
 
@@ -89,6 +90,7 @@ public static class GameBoot
         SlapStatics.Reset();
         G1_ObjectPool.ResetStatics();
         G2_ObjectPool.ResetStatics();
+        G1_UIManager.ResetStatics();
         G2_Player.ResetStatics();
         G2_BotManager.ResetStatics();
     }

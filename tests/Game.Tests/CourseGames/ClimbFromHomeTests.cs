@@ -40,6 +40,7 @@ public sealed class ClimbFromHomeTests : IDisposable
     [Theory]
     [InlineData(CheckpointClimbScene.MapId, CheckpointClimbScene.Name, 3)]
     [InlineData(TowerClimbScene.MapId, TowerClimbScene.Name, 4)]
+    [InlineData(GunCourseScene.MapId, GunCourseScene.Name, 3)]
     public void A_visit_from_its_tile_saves_the_reached_checkpoint_and_the_tile_shows_it_back_home(int tile, string scene, int reach)
     {
         Open(tile, scene);

@@ -148,3 +148,88 @@ public class NavMeshFollowerTests : IDisposable
         Assert.True(bot.Follower.CharacterActions.jump.value);
     }
 }
+
+/// <summary>Where the brawler's follower differs from the hide-and-seek form, row by row.</summary>
+public class FollowerFormTests : IDisposable
+{
+    readonly GameWorld _w = new(seed: 6);
+    HeadlessHost Host => _w.Host;
+    public void Dispose() => _w.Dispose();
+
+    public enum Form { Brawler, HideAndSeek }
+
+    static NavMeshFollower Make(Form form, Vector3 at, float timeRefresh = 100f) => form == Form.Brawler
+        ? Walker.Make<G1_BotBehaviour>(at, setup: f => f.timeRefresh = timeRefresh).Follower
+        : Walker.Make<SeekFormFollower>(at, setup: f => f.timeRefresh = timeRefresh).Follower;
+
+    [Theory]
+    [InlineData(Form.Brawler, false)]
+    [InlineData(Form.HideAndSeek, true)]
+    public void Taking_a_new_corner(Form form, bool jumps)
+    {
+        Course.Ground(size: 60f);
+        Walker.Wall(new Vector3(-2f, 1.5f, 6f), new Vector3(16f, 3f, 0.6f));
+        var f = Make(form, new Vector3(0f, 0.02f, -1f));
+        Host.Run(0.5f);
+        f.SetTarget(new Vector3(0f, 0f, 12f));
+        Assert.True(Host.RunUntil(() => f.posIndex == 2, 6f));
+        Assert.Equal(jumps, f.CharacterActions.jump.value);
+    }
+
+    [Theory]
+    [InlineData(Form.Brawler)]
+    [InlineData(Form.HideAndSeek)]
+    public void With_no_mesh_point_near_the_bot(Form form)
+    {
+        Course.Ground(size: 40f);
+        var f = Make(form, new Vector3(0f, 15f, 0f));
+        f.CharacterActor!.enabled = false;
+        Host.Step();
+        var here = f.CharacterActor.Position;
+        f.SetTarget(new Vector3(5f, 0f, 5f));
+        if (form == Form.Brawler)
+        {
+            // The brawler stays: its destination is where it stands and nothing else changes.
+            Assert.Equal(here, f.targetPos);
+            Assert.False(f.oncePos);
+            Assert.Equal(Vector3.Zero, f.movePath);
+        }
+        else
+        {
+            // The hide-and-seek bots go on with the failed search: no path, straight at the destination's mesh point.
+            Assert.True(f.oncePos);
+            Assert.Equal(5f, f.targetPos.X, 1);
+            Assert.NotEqual(Vector3.Zero, f.movePath);
+        }
+    }
+
+    [Theory]
+    [InlineData(Form.Brawler, 0)]
+    [InlineData(Form.HideAndSeek, 1)]
+    public void At_the_end_of_a_walk_the_actions_are_let_go_and_only_the_hide_and_seek_bots_are_told(Form form, int told)
+    {
+        Course.Ground(size: 40f);
+        var f = Make(form, new Vector3(0f, 0.02f, 0f));
+        Host.Step();
+        f.SetTarget(new Vector3(0f, 0f, 0.3f));
+        f.CharacterActions.jump.value = true;
+        f.NextPos();
+        Assert.False(f.CharacterActions.jump.value);
+        Assert.Equal(Vector2.Zero, f.CharacterActions.movement.value);
+        if (f is SeekFormFollower seek) Assert.Equal(told, seek.arrivals);
+    }
+
+    [Fact]
+    public void The_brawlers_re_path_aims_at_where_the_chased_character_is_now()
+    {
+        Course.Ground(size: 60f);
+        var bot = Walker.Make<G1_BotBehaviour>(new Vector3(0f, 0.02f, 0f), setup: f => f.timeRefresh = 1f);
+        var prey = CourseCharacters.Player(new Vector3(4f, 0.02f, 4f), Quaternion.Identity, Color.White);
+        Host.Step();
+        bot.Follower.SetPlayerTarget(prey);
+        bot.Follower.SetTarget(prey.transform.position);
+        prey.character!.Teleport(new Vector3(-6f, 0.02f, 8f));
+        Assert.True(Host.RunUntil(() => WaypointUtils.XZDistance(bot.Follower.targetPos, new Vector3(-6f, 0f, 8f)) < 0.5f, 1.2f),
+            $"still heading for {bot.Follower.targetPos}");
+    }
+}

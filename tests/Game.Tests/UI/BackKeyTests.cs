@@ -69,7 +69,7 @@ public sealed class BackKeyTests : IDisposable
     [Fact]
     public void On_the_stand_in_stage_it_goes_home_through_the_back_button()
     {
-        StartGame(2);
+        StartGame(11); // a game still on its stand-in stage
         Assert.NotNull(EngineObject.FindObjectOfType<BackHomeButton>());
         Escape();
         Assert.True(_w.Root.uiLoading!.IsLoadingPlayGame);
