@@ -203,7 +203,7 @@ public static class Showcase
 
     sealed class ArcFill : Behaviour
     {
-        protected override void Update() => GetComponent<MeshRenderer>()!.material.SetFloat("_Arc1", 0.15f + 0.85f * Mathf.PingPong(Time.time * 0.4f, 1f));
+        protected override void Update() => GetComponent<MeshRenderer>()!.material.SetFloat("_Arc1", 360f * (0.15f + 0.85f * Mathf.PingPong(Time.time * 0.4f, 1f)));
     }
 
     sealed class Circle : Behaviour

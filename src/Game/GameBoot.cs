@@ -73,10 +73,8 @@ public static class GameBoot
         PlayerDataSetter.ResetStatics();
         BrainrotSkinAssigner.ResetStatics();
         BaseModeStatics.Reset();
-        WeaponController.ResetStatics();
         WeaponPool.ResetStatics();
         WaypointManager.ResetStatics();
-        CourseHooks.ResetStatics();
         G3_AIManager.ResetStatics();
         G3_UIManager.ResetStatics();
         G7_AIManager.ResetStatics();

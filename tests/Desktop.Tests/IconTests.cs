@@ -44,6 +44,15 @@ public class IconTests
             Assert.True(Icons.HasPicture(costume.icon), $"costume '{costume.m_displayName}' names '{costume.icon}', which has no picture");
     }
 
+    [Fact]
+    public void Every_weapon_of_the_catalogue_is_drawn_as_a_picture()
+    {
+        var weapons = ContentCatalogues.Load().weaponShopData.m_weaponItemData;
+        Assert.NotEmpty(weapons);
+        foreach (var w in weapons) Assert.True(Icons.HasPicture(w.m_shopIcon), $"weapon '{w.m_displayName}' names '{w.m_shopIcon}', which has no picture");
+        Assert.False(Icons.HasPicture("weapon_no_such_thing"));
+    }
+
     [Theory]
     [InlineData("some_unknown_thing", false)]
     [InlineData("race_nobody", false)]

@@ -45,6 +45,7 @@ internal static partial class Icons
         }
         if (DrawLookPicture(key, name, p)) return true;
         if (DrawMapPicture(key, p)) return true;
+        if (key.StartsWith("weapon_", StringComparison.Ordinal) && DrawWeaponPicture(name, p)) return true;
         if (key.StartsWith("skin_", StringComparison.Ordinal)) { Figure(p, Palette(name)); return true; }
         if (TryPortrait(name, out var look, out var mutation)) { BrainrotPortrait(p, look, mutation, tint); return true; }
         return false;
@@ -56,7 +57,8 @@ internal static partial class Icons
         string key = Key(name);
         return key is "brainrot_base" or "checkpoint_climb" or "gun_course" or "rising_lava" or "race_flag" or "race"
             or "slap_battle" or "slap" or "tower_climb" or "tower" or "hammer_hide" or "colour_blocks" or "color_blocks"
-            or "gun_hide" || IsMapPicture(key) || key.StartsWith("skin_", StringComparison.Ordinal) || IsLook(name) || IsGlyph(key) || IsBrainrotPortrait(name);
+            or "gun_hide" || IsMapPicture(key) || key.StartsWith("skin_", StringComparison.Ordinal) || IsLook(name) || IsGlyph(key) || IsBrainrotPortrait(name)
+            || IsWeapon(name);
     }
 
     /// <summary>Drawing in icon units: (x, y) is c + (x, y) * s.</summary>

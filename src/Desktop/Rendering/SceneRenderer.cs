@@ -464,8 +464,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var emission = Draw.Rgb(m.emission);
         if (m.HasProperty("_EmissionColor")) emission += Draw.Rgb(m.GetColor("_EmissionColor"));
-        // A fill amount cuts the shape along its first texture coordinate (around a ring); NoCut keeps everything.
-        float arc = m.HasFloat("_Arc1") ? Mathf.Clamp01(m.GetFloat("_Arc1")) : NoCut;
+        // "_Arc1" is the degrees of a ring still shown (360 full, 0 empty); the shape is cut at that share along its first
+        // texture coordinate (around the ring). NoCut keeps everything.
+        float arc = m.HasFloat("_Arc1") ? Mathf.Clamp01(m.GetFloat("_Arc1") / 360f) : NoCut;
         if (arc <= 0f) return;
         SetSurface(emission, arc, m.lit ? 1f : 0f);
         _mat.Maps[(int)MaterialMapIndex.Albedo].Color = Draw.ToRl(r.viewFade < 1f ? m.color with { A = m.color.A * r.viewFade } : m.color);

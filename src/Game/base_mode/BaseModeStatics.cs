@@ -9,9 +9,11 @@ public static class BaseModeStatics
         BrainrotSpawnerManager.ResetStatics();
         CharactersManager.ResetStatics();
         UIController.ResetStatics();
-        UIGamePlay.ResetStatics();
         Player.ResetStatics();
         BrainrotGameManager.ResetStatics();
         BrainrotTutorialManager.ResetStatics();
+        WeaponShopController.ResetStatics();
+        ShopPopup.ResetStatics();
+        BrainrotShopPopup.ResetStatics();
     }
 }

@@ -16,6 +16,8 @@ public class UIController : Behaviour, IBackHandler
     /// <summary>The popup in which a first-time player names the base.</summary>
     public RenamePopup? renamePopup;
     public FreeMoneyPopup? freeMoneyPopup;
+    public StorePopup? storePopup;
+    public InventoryPopup? inventoryPopup;
     /// <summary>The context button as built in the scene; it starts hidden, so it cannot register itself before it is first shown.</summary>
     public ButtonInteract? buttonInteractRef;
     /// <summary>Opens the settings popup of the global UI root.</summary>

@@ -14,9 +14,6 @@ public class UIGamePlay : Behaviour
     int _index;
     bool on_off_bonus_inter;
 
-    /// <summary>The popups these buttons open; each popup wires its own when it exists.</summary>
-    public static Action? ShowStore, ShowInventory;
-
     public Button? ButtonTeleportHome => buttonTeleportHome;
 
     protected override void Start()
@@ -25,8 +22,8 @@ public class UIGamePlay : Behaviour
         on_off_bonus_inter = PrefData.on_off_bonus_inter;
         Bind(buttonCollection, OpenCollection);
         Bind(buttonRebirth, OpenRebirth);
-        Bind(buttonShop, static () => ShowStore?.Invoke());
-        Bind(buttonInventory, static () => ShowInventory?.Invoke());
+        Bind(buttonShop, OpenStore);
+        Bind(buttonInventory, OpenInventory);
         Bind(buttonAction, OnAction);
     }
 
@@ -43,6 +40,16 @@ public class UIGamePlay : Behaviour
     static void OpenRebirth()
     {
         if (UIController.Instance is { rebirthPopup: { } popup } && popup.Alive()) popup.Show();
+    }
+
+    static void OpenStore()
+    {
+        if (UIController.Instance is { storePopup: { } popup } && popup.Alive()) popup.Show();
+    }
+
+    static void OpenInventory()
+    {
+        if (UIController.Instance is { inventoryPopup: { } popup } && popup.Alive()) popup.Show();
     }
 
     void OnAction()
@@ -75,11 +82,5 @@ public class UIGamePlay : Behaviour
     public void SetTeleportButton(bool state)
     {
         if (buttonTeleportHome.Alive() && buttonTeleportHome!.gameObject.activeSelf != state) buttonTeleportHome.gameObject.SetActive(state);
-    }
-
-    public static void ResetStatics()
-    {
-        ShowStore = null;
-        ShowInventory = null;
     }
 }

@@ -38,6 +38,6 @@ public class WeaponButtons : Behaviour
         weaponName!.gameObject.SetActive(!empty);
         if (empty) return;
         var record = DataController.Instance?.m_weaponShopData.Find(current!.m_weaponName);
-        weaponName.text = record is not null && record.m_displayName.Length > 0 ? record.m_displayName : current!.m_weaponName;
+        weaponName.text = record is not null ? WeaponTexts.Name(record) : current!.m_weaponName;
     }
 }

@@ -20,9 +20,11 @@ public class CharacterDetector : Behaviour
     protected virtual void ProcessStayAction(CharacterActor characterActor) { }
     protected virtual void ProcessExitAction(CharacterActor characterActor) { }
 
-    /// <summary>The character a collider belongs to (its own capsule, a carried collider or a ragdoll bone), or null.</summary>
+    /// <summary>The character a collider belongs to (its own capsule, a carried collider or a ragdoll bone), or null.
+    /// A character's own trigger (a reach or sensing sphere) is not its body: it would set off every pad within reach.</summary>
     protected static CharacterActor? ActorOf(Collider other)
     {
+        if (other.isTrigger) return null;
         var rb = other.attachedRigidbody;
         if (rb.Alive())
         {

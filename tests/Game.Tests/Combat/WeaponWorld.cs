@@ -14,7 +14,8 @@ public sealed class WeaponWorld : IDisposable
     public readonly WeaponPool Pool;
     public readonly CharactersManager Characters;
     /// <summary>What the player's controller handed back to the weapon shop.</summary>
-    public readonly List<BaseWeapon> ReturnedToShop = new();
+    public List<BaseWeapon> ReturnedToShop => _shop.Returned;
+    readonly RecordingWeaponShop _shop;
 
     public HeadlessHost Host => Combat.Host;
     public World World => Combat.World;
@@ -25,7 +26,7 @@ public sealed class WeaponWorld : IDisposable
         SceneParts.SoundAndParticles();
         Pool = WeaponModels.CreatePool(GameContent.Current.Catalogues.weaponShopData);
         Characters = new GameObject("CharactersManager").AddComponent<CharactersManager>();
-        WeaponController.WeaponShopReturn = ReturnedToShop.Add;
+        _shop = RecordingWeaponShop.Install();
     }
 
     public bool Logged(string fragment) => Combat.Logged(fragment);

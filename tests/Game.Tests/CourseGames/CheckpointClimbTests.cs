@@ -69,7 +69,7 @@ public sealed class CheckpointClimbTests : RespawnFixture
         Assert.True(WaypointUtils.XZDistance(P.transform.position, _c.Checkpoints[0].transform.position) < 1f);
         Assert.Equal("Progress: 0%", Ui.m_progressBar!.m_text!.text);
         // The pedestals stand at the first checkpoints ahead, showing skins the player lacks.
-        Assert.Contains(_c.Pedestals, t => Vector3.Distance(t.position, _c.Checkpoints[2].transform.position) < 5f);
+        Assert.Contains(_c.Pedestals, t => Vector3.Distance(t.transform.position, _c.Checkpoints[2].transform.position) < 5f);
         // The bots come out one by one and climb.
         Until(() => _c.Bots.TrueForAll(b => b.gameObject.activeSelf), "every bot out", 15f);
         Until(() => _c.Bots.Exists(b => b.m_currentCheckpoint.Alive() && M.GetCheckpointIndex(b.m_currentCheckpoint!) >= 2), "a bot at the third checkpoint", 40f);
@@ -275,7 +275,7 @@ public sealed class CheckpointClimbTests : RespawnFixture
         Reach(1);
         Assert.Equal(1, Count(AdBreak));
         Assert.False(Popup.isShow);
-        Assert.All(_c.Pedestals, t => Assert.True(t.position.Y < -100f));
+        Assert.All(_c.Pedestals, t => Assert.True(t.transform.position.Y < -100f));
     }
 
     [Theory]

@@ -20,7 +20,7 @@ public sealed class CourseManagerTests : RespawnFixture
 {
     const int Game = 1;
     readonly List<CheckPoint> _cps = new();
-    readonly List<Transform> _pedestals = new();
+    readonly List<SkinZone> _pedestals = new();
     PlayerRespawn _player = null!;
     Transform _arrow = null!;
 
@@ -51,7 +51,7 @@ public sealed class CourseManagerTests : RespawnFixture
         _arrow = new GameObject("Arrow").transform;
         var botList = new List<AIRespawn>();
         for (int i = 0; i < bots; i++) botList.Add(CourseCharacters.Bot($"Bot {i}", Color.Red, Course.Data(), _cps[0].m_wp));
-        for (int i = 0; i < (pedestals ? 4 : 0); i++) _pedestals.Add(new GameObject($"Pedestal {i}").transform);
+        if (pedestals) _pedestals.AddRange(CourseCheckpoints.Pedestals(4));
         return new GameObject("Manager").AddComponent<TestCourseManager>(m =>
         {
             m.m_mapTransform = map.transform;
@@ -283,42 +283,44 @@ public sealed class CourseManagerTests : RespawnFixture
     [Fact]
     public void Pedestals_stand_two_checkpoints_apart_ahead_of_the_player_showing_skins_it_does_not_own()
     {
-        var shown = new List<(Transform, int)>();
-        CourseHooks.AssignPedestalSkin = (p, s) => shown.Add((p, s));
         // Skins 0 to 2 owned (0 is given at every start).
         for (int s = 1; s < 3; s++) DataController.Instance!.SetSkinUnlock(s, true);
         var m = Build(count: 8, pedestals: true, setup: x => x.m_randomAmount = false);
         Host.Step(2);
         // Checkpoints 0, 2 and 4, two pedestals each, reused in rotation over four pedestals.
+        var shown = m.m_usedSkins.ToList();
         Assert.Equal(6, shown.Count);
-        Assert.DoesNotContain(shown, x => x.Item2 < 3);
-        Assert.Equal(6, shown.Select(x => x.Item2).Distinct().Count());
-        Assert.Equal(_cps[4].transform.TransformPoint(new Vector3(3f, 0f, 0f)), _pedestals[1].position);
+        Assert.DoesNotContain(shown, s => s < 3);
+        Assert.Equal(6, shown.Distinct().Count());
+        var p1 = _pedestals[1].transform;
+        Assert.Equal(_cps[4].transform.TransformPoint(new Vector3(3f, 0f, 0f)), p1.position);
+        Assert.Equal(shown[5], _pedestals[1].m_skinData);
+        Assert.All(_pedestals, p => Assert.True(p.gameObject.activeSelf, $"{p.name} was left hidden"));
         Assert.Equal(2, m.m_currentSkinCP);
         // Facing index 1 is the checkpoint's up axis: back along the course.
-        Assert.Equal(1f, Vector3.Dot(_pedestals[1].forward, -Vector3.UnitZ), 3);
+        Assert.Equal(1f, Vector3.Dot(p1.forward, -Vector3.UnitZ), 3);
 
         // The group at 2 is already there: reaching it moves nothing; reaching 4 brings one to 6 on the next pedestals.
         Enter(2);
-        Assert.Equal(6, shown.Count);
+        Assert.Equal(6, m.m_usedSkins.Count);
         Enter(4);
-        Assert.Equal(8, shown.Count);
-        Assert.Equal(_cps[6].transform.TransformPoint(new Vector3(-3f, 0f, 0f)), _pedestals[2].position);
-        Assert.Equal(_cps[6].transform.TransformPoint(new Vector3(3f, 0f, 0f)), _pedestals[3].position);
+        Assert.Equal(8, m.m_usedSkins.Count);
+        Assert.Equal(_cps[6].transform.TransformPoint(new Vector3(-3f, 0f, 0f)), _pedestals[2].transform.position);
+        Assert.Equal(_cps[6].transform.TransformPoint(new Vector3(3f, 0f, 0f)), _pedestals[3].transform.position);
+        Assert.Equal(m.m_usedSkins.Last(), _pedestals[3].m_skinData);
         Assert.Equal(4, m.m_currentSkinCP);
     }
 
     [Fact]
     public void With_every_skin_owned_no_pedestal_is_placed()
     {
-        var shown = new List<int>();
-        CourseHooks.AssignPedestalSkin = (_, s) => shown.Add(s);
         int skins = DataController.Instance is { } hub ? hub.shopData.shopItemData.Count : GameContent.Current.Catalogues.shopData.shopItemData.Count;
         for (int s = 0; s < skins; s++) DataController.Instance!.SetSkinUnlock(s, true);
-        Build(count: 8, pedestals: true);
+        var m = Build(count: 8, pedestals: true);
         Host.Step(2);
         Enter(2);
-        Assert.Empty(shown);
+        Assert.Empty(m.m_usedSkins);
+        Assert.All(_pedestals, p => Assert.False(p.gameObject.activeSelf, $"{p.name} shows though every skin is owned"));
     }
 
     [Fact]
@@ -328,12 +330,10 @@ public sealed class CourseManagerTests : RespawnFixture
         {
             using var w = new GameWorld(11);
             DataController.Ensure();
-            var shown = new List<string>();
-            CourseHooks.AssignPedestalSkin = (p, s) => shown.Add($"{p.name}:{s}");
             var t = new PedestalRun();
             int perCp = t.Place();
             Assert.InRange(perCp, 1, 2);
-            return string.Join(",", shown);
+            return t.Shown;
         }
         var first = Run();
         Assert.Equal(first, Run());
@@ -342,6 +342,9 @@ public sealed class CourseManagerTests : RespawnFixture
 
     sealed class PedestalRun
     {
+        /// <summary>Each pedestal placed and the skin it shows, in order.</summary>
+        public string Shown = "";
+
         public int Place()
         {
             var map = new GameObject("Map");
@@ -353,8 +356,7 @@ public sealed class CourseManagerTests : RespawnFixture
                 cps.Add(cp);
             }
             var player = CourseCharacters.Player(Vector3.Zero, Quaternion.Identity, Color.White);
-            var pedestals = new List<Transform>();
-            for (int i = 0; i < 6; i++) pedestals.Add(new GameObject($"P{i}").transform);
+            var pedestals = CourseCheckpoints.Pedestals(6);
             var m = new GameObject("Manager").AddComponent<TestCourseManager>(x =>
             {
                 x.m_mapTransform = map.transform;
@@ -364,6 +366,10 @@ public sealed class CourseManagerTests : RespawnFixture
                 x.m_skinCPAmount = 1;
             });
             World.Current.Frame(1f / 60f);
+            var shown = new List<string>();
+            foreach (var p in pedestals)
+                if (p.gameObject.activeSelf) shown.Add($"{p.name}:{p.m_skinData}");
+            Shown = string.Join(",", shown) + "|" + string.Join(",", m.m_usedSkins);
             return m.m_usedSkins.Count;
         }
     }

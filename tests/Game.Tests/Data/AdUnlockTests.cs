@@ -132,13 +132,12 @@ public sealed class AdUnlockTests : IDisposable
         RemoteServiceInit.initialized = true;
         DataController.UserRebirth = 2;
         var hub = Hub();
-        WeaponShopData? handed = null;
-        DataController.PlayerWeaponHandOver = w => handed = w;
+        var shop = RecordingWeaponShop.Install();
         FakeAdAmount listener = fromShop ? new FakeShopEntry { ItemName = "Bat" } : new FakeAdAmount { ItemName = "Bat" };
         hub.AddWeapon(listener);
         listener.Watch();
 
-        Assert.Equal("Bat", handed?.m_weaponName);
+        Assert.Equal("Bat", Assert.Single(shop.Given).m_weaponName);
         Assert.Equal((1, 1), listener.Shown);
         var lines = _w.World.Service<AnalyticsService>().Events.Lines;
         Assert.Contains(lines, l => l.Contains(eventName, StringComparison.Ordinal) && l.Contains("Rebirth", StringComparison.Ordinal));

@@ -214,18 +214,10 @@ public class WeaponController : Behaviour
             if (m_debugCurrentWP >= slot && m_debugCurrentWP > 0) m_debugCurrentWP--;
         }
         m_cooldownWeapons.Remove(weapon);
-        if (m_infoHolder.Alive() && m_infoHolder!.IsPlayer) WeaponShopReturn?.Invoke(weapon);
+        if (m_infoHolder.Alive() && m_infoHolder!.IsPlayer) WeaponShopController.Instance?.RemoveItemFromInventory(weapon);
         if (CurrentWeapon == weapon) SetHand(null);
         return true;
     }
 
-    /// <summary>
-    /// Where the player's used-up weapons are handed back to the weapon shop, so it offers them again. Stands until the
-    /// shop is built; it then takes the call over and this goes.
-    /// </summary>
-    public static Action<BaseWeapon>? WeaponShopReturn;
-
     public void SetWeaponGraphic() { }
-
-    public static void ResetStatics() => WeaponShopReturn = null;
 }

@@ -33,6 +33,7 @@ public static class HomeUIRoot
 
         var home = BuildHome(t);
         var (settings, language) = SettingsContent.Build(t);
+        var shop = BuildShop(t);
         var loading = BuildLoading(t);
         var noInternet = BuildNoInternet(t);
         var notify = BuildToasts(t);
@@ -47,6 +48,7 @@ public static class HomeUIRoot
             c.uiLoading = loading;
             c.uiNotify = notify;
             c.noInternetPopup = noInternet;
+            c.shopPopup = shop;
         });
     }
 
@@ -189,6 +191,37 @@ public static class HomeUIRoot
         });
         button.gameObject.AddComponent<TileLook>(l => { l.tile = tile; l.header = header; });
         return tile;
+    }
+
+    // Skin shop --------------------------------------------------------------------------------------------
+
+    /// <summary>The character-skin shop the home menu's shop button opens: the skin grid and the chosen skin's portrait.</summary>
+    static ShopPopup BuildShop(Transform parent)
+    {
+        var root = UIBuild.Panel(parent, "ShopPopup", Dimmer);
+        var group = root.gameObject.AddComponent<CanvasGroup>();
+        var size = new Vector2(1640f, 900f);
+        var card = UIBuild.Image(root.transform, "Card", size, Band);
+        card.cornerRadius = 44f;
+        // Above the middle, so the banner strip at the bottom stays clear of the buttons.
+        card.rectTransform.anchoredPosition = new Vector2(0f, 40f);
+        var title = Label(card.transform, "Title", "Skins", 66f, Title, "skins");
+        title.bold = true;
+        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(size.X - 260f, 100f), new Vector2(0f, -22f));
+        var close = UIBuild.Button<ButtonEffectLogic>(card.transform, "ButtonClose", new Vector2(96f, 96f), new Color(0.92f, 0.35f, 0.38f));
+        ((Image)close.targetGraphic!).cornerRadius = 48f;
+        close.rectTransform.Place(new Vector2(1f, 1f), new Vector2(96f, 96f), new Vector2(-26f, -26f));
+        UIBuild.Image(close.transform, "Icon", new Vector2(52f, 52f), Color.White, "close").raycastTarget = false;
+
+        var parts = ShopPages.Build(card.transform, "SkinPage", new Vector2(36f, 32f), new Vector2(-36f, -140f), columns: 5);
+        var template = ShopPages.Tile<ShopItemButton>(parts.Root.transform);
+        root.gameObject.SetActive(false);
+        return root.gameObject.AddComponent<ShopPopup>(p =>
+        {
+            p.main = group;
+            p.btnClose = close;
+            ShopPages.Wire(p, parts, template);
+        });
     }
 
     // Overlays ----------------------------------------------------------------------------------------------

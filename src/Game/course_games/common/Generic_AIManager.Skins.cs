@@ -65,9 +65,25 @@ public abstract partial class Generic_AIManager
             m_availableSkins.RemoveAt(r);
             m_usedSkins.Enqueue(skin);
             if (!pedestal.Alive()) continue;
-            pedestal.position = t.TransformPoint(cp.m_skinPoints[j]);
-            if (look.LengthSquared() > 1e-8f) pedestal.rotation = Rot.LookRotation(look);
-            CourseHooks.AssignPedestalSkin(pedestal, skin);
+            var at = pedestal.transform;
+            at.position = t.TransformPoint(cp.m_skinPoints[j]);
+            if (look.LengthSquared() > 1e-8f) at.rotation = Rot.LookRotation(look);
+            pedestal.AssignSkin(skin);
         }
+    }
+
+    /// <summary>Every frame the pedestals' floating icons turn toward the camera.</summary>
+    protected override void LateUpdate()
+    {
+        if (m_skinZones.Count == 0) return;
+        if (!m_cameraTransform.Alive())
+        {
+            var cam = Camera.main;
+            m_cameraTransform = cam.Alive() ? cam!.transform : null;
+            if (m_cameraTransform is null) return;
+        }
+        var eye = m_cameraTransform!.position;
+        for (int i = 0; i < m_skinZones.Count; i++)
+            if (m_skinZones[i].Alive()) m_skinZones[i].OnUpdate(eye);
     }
 }

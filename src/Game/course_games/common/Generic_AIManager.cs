@@ -29,7 +29,7 @@ public abstract partial class Generic_AIManager : BaseGameManager
     public int m_maxSkinsPerCP = 2;
     public int m_currentSkinIndx;
     /// <summary>The try-on pedestals, reused in rotation.</summary>
-    public List<Transform> m_skinZones = new();
+    public List<SkinZone> m_skinZones = new();
     public List<int> m_availableSkins = new();
     public Queue<int> m_usedSkins = new();
     public int m_currentSkinCP;

@@ -101,14 +101,17 @@ public partial class DataController
         {
             string prefix = adAmount is IWeaponShopEntry ? "rw_brainrot_buy_weapon_" : "rw_brainrot_item_in_map_";
             TrackingEvent.LogAnalytics(prefix + adAmount.ItemName.ToLowerInvariant(), new[] { new AnalyticsParameter(Consts.Rebirth, UserRebirth) });
-            PlayerWeaponHandOver?.Invoke(stats.m_shopData);
+            WeaponShopController.Instance?.SetPlayerWeapon(stats.m_shopData);
         }
         stats.Push();
     }
 
-    void ResetWeapon(IAdAmount adAmount)
+    void ResetWeapon(IAdAmount adAmount) => ResetWeaponAds(adAmount.ItemName);
+
+    /// <summary>Sets a weapon's advert count back to 0 and shows it on every listener (the weapon was used up).</summary>
+    public void ResetWeaponAds(string weaponName)
     {
-        if (!m_weaponAds.TryGetValue(adAmount.ItemName, out var stats)) return;
+        if (!m_weaponAds.TryGetValue(weaponName, out var stats)) return;
         stats.Count = 0;
         stats.Push();
     }

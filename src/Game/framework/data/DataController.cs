@@ -100,7 +100,6 @@ public partial class DataController : Behaviour
         _settingVibrate = true;
         userOfflineTime = 0;
         CurrentLanguageName = _languages[0];
-        ResetHooks();
     }
 
     // Languages -----------------------------------------------------------------------------------------------
@@ -137,6 +136,13 @@ public partial class DataController : Behaviour
         LanguageIndex = index;
         CurrentLanguageName = _languages[index];
         ApplyLanguage(CurrentLanguageName);
+    }
+
+    /// <summary>Hands the chosen language to the localisation service and refreshes every shown text.</summary>
+    static void ApplyLanguage(string languageName)
+    {
+        Localization.CurrentLanguage = languageName;
+        Localization.RefreshAll();
     }
 
     void LoadLanguage()

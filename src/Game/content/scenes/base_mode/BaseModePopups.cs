@@ -5,10 +5,11 @@ using static Game.SceneParts;
 namespace Game;
 
 /// <summary>
-/// The base mode's own popups as scene data: rebirth, collection, free money and the base's naming. Each is a dimmed
-/// full-screen layer with a card, built switched off, laid out in the 1920x1080 reference so it reads at 1280x720.
+/// The base mode's own popups as scene data: rebirth, collection, free money, the base's naming, and the store and the
+/// inventory (in <c>BaseModePopups.Shops.cs</c>). Each is a dimmed full-screen layer with a card, built switched off,
+/// laid out in the 1920x1080 reference so it reads at 1280x720.
 /// </summary>
-public static class BaseModePopups
+public static partial class BaseModePopups
 {
     static readonly Color Dimmer = new(0f, 0f, 0f, 0.68f);
     static readonly Color Card = new(0.16f, 0.12f, 0.3f);
@@ -27,6 +28,8 @@ public static class BaseModePopups
         public RebirthPopup Rebirth = null!;
         public RenamePopup Rename = null!;
         public FreeMoneyPopup FreeMoney = null!;
+        public StorePopup Store = null!;
+        public InventoryPopup Inventory = null!;
     }
 
     public static Built Build(Transform parent) => new()
@@ -35,6 +38,8 @@ public static class BaseModePopups
         Collection = BuildCollection(parent),
         FreeMoney = BuildFreeMoney(parent),
         Rename = BuildRename(parent),
+        Store = BuildStore(parent),
+        Inventory = BuildInventory(parent),
     };
 
     static (GameObject Root, CanvasGroup Group, Transform Card, ButtonEffectLogic Close) Frame(Transform parent, string name,

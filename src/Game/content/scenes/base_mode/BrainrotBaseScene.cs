@@ -63,6 +63,7 @@ public static class BrainrotBaseScene
         public ThiefMarker ThiefMarker = null!;
         public BrainrotTutorialManager Tutorial = null!;
         public WeaponPool Weapons = null!;
+        public AdPadContent.Built Shops = null!;
         public BaseManager PlayerBase => Bases[PlayerBaseIndex];
     }
 
@@ -135,6 +136,7 @@ public static class BrainrotBaseScene
             for (int i = 0; i < built.Bots.Count; i++) WeaponModels.Arm(built.Bots[i].m_weaponController!, starting);
         }
 
+        built.Shops = AdPadContent.Build(built.Player, catalogues.weaponShopData, WeaponModels.StartingWeapon);
         built.ThiefMarker = BuildThiefMarker(built.PlayerBase);
         (built.LuckySpawner, built.LuckyBlock) = BuildLuckyBlock();
         built.Tutorial = TutorialContent.Build(hud.GetComponentInChildren<UITutorial>()!, built.PlayerBase);
@@ -720,12 +722,10 @@ public static class BrainrotBaseScene
         var interact = ctx.gameObject.AddComponent<ButtonInteract>(b => { b.buttonInteract = ctx; b.titleText = title; b.priceText = price; b.adsIcon = adsIcon.gameObject; });
         ctx.gameObject.SetActive(false);
 
-        // Menu buttons whose popups come later stay hidden until their popups exist.
         var menu = new Button[4];
         string[] labels = { "COLLECTION", "REBIRTH", "SHOP", "INVENTORY" };
         string[] keys = { "hud_collection", "hud_rebirth", "hud_shop", "hud_inventory" };
-        // The shop and the inventory come with the shops.
-        bool[] shown = { true, true, false, false };
+        bool[] shown = { true, true, true, true };
         for (int i = 0; i < menu.Length; i++)
         {
             menu[i] = LabelledButton(t, labels[i], keys[i], new Vector2(240f, 90f), new Color(0.25f, 0.35f, 0.7f));
@@ -759,6 +759,7 @@ public static class BrainrotBaseScene
 
         TutorialContent.BuildUi(t);
         var popups = BaseModePopups.Build(t);
+        canvas.gameObject.AddComponent<HudMenuKeys>();
 
         var gameplay = canvas.gameObject.AddComponent<UIGamePlay>(g =>
         {
@@ -782,6 +783,8 @@ public static class BrainrotBaseScene
             u.rebirthPopup = popups.Rebirth;
             u.renamePopup = popups.Rename;
             u.freeMoneyPopup = popups.FreeMoney;
+            u.storePopup = popups.Store;
+            u.inventoryPopup = popups.Inventory;
         });
     }
 }

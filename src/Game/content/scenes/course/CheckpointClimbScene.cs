@@ -34,7 +34,7 @@ public static class CheckpointClimbScene
         public readonly List<AIRespawn> Bots = new();
         public readonly List<CheckPoint> Checkpoints = new();
         public readonly Dictionary<string, WaypointScript> Waypoints = new();
-        public readonly List<Transform> Pedestals = new();
+        public readonly List<SkinZone> Pedestals = new();
         public GameObject Sea = null!;
         public CheatPopup DevTools = null!;
         public ClimbKit.SkinParts Skin = null!;

@@ -261,20 +261,13 @@ public static class ClimbKit
 
     // Pedestals ---------------------------------------------------------------------------------------------
 
-    /// <summary>A try-on pedestal: a plinth with a stand; the course moves it to the checkpoints ahead of the player and
-    /// the pedestal shows the skin it is given. Built far below the course until it is first placed.</summary>
-    public static Transform Pedestal(int index)
+    /// <summary>A try-on pedestal; the course moves it to the checkpoints ahead of the player and the pedestal shows
+    /// the skin it is given. Built far below the course until it is first placed.</summary>
+    public static SkinZone Pedestal(int index)
     {
-        var go = Group($"SkinPedestal {index + 1}", null, new Vector3(0f, -200f, 0f));
-        var t = go.transform;
-        Visual(t, "Plinth", PrimitiveType.Cylinder, new Vector3(0f, 0.25f, 0f), new Vector3(1.5f, 0.25f, 1.5f), new Color(0.95f, 0.9f, 1f));
-        Visual(t, "Rim", PrimitiveType.Cylinder, new Vector3(0f, 0.52f, 0f), new Vector3(1.6f, 0.03f, 1.6f), Accent, new Color(0.45f, 0.32f, 0f));
-        var stand = Group("Stand", t, new Vector3(0f, 0.55f, 0f));
-        Visual(stand.transform, "Body", PrimitiveType.Capsule, new Vector3(0f, 0.75f, 0f), new Vector3(0.6f, 0.45f, 0.4f), new Color(0.85f, 0.85f, 0.9f));
-        Visual(stand.transform, "Head", PrimitiveType.Sphere, new Vector3(0f, 1.4f, 0f), new Vector3(0.42f), new Color(0.85f, 0.85f, 0.9f));
-        var glow = Particles(t, "Sparkle", new Vector3(0f, 0.6f, 0f), Accent, looping: true);
-        glow.playOnAwake = true;
-        return t;
+        var zone = AdPadContent.Pedestal(null, $"SkinPedestal {index + 1}");
+        zone.transform.position = new Vector3(0f, -200f, 0f);
+        return zone;
     }
 
     // Developer tools ---------------------------------------------------------------------------------------

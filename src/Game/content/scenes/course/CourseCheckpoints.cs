@@ -51,6 +51,21 @@ public static class CourseCheckpoints
         return cp;
     }
 
+    /// <summary>The course's try-on pedestals, switched off until the course manager stands one on a checkpoint's skin
+    /// point with a skin to show.</summary>
+    public static List<SkinZone> Pedestals(int count)
+    {
+        var root = Group("Pedestals");
+        var list = new List<SkinZone>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var zone = AdPadContent.Pedestal(root.transform, $"Pedestal {i}");
+            zone.gameObject.SetActive(false);
+            list.Add(zone);
+        }
+        return list;
+    }
+
     /// <summary>The arrow that hangs over the next checkpoint, pointing down at it.</summary>
     public static Transform Arrow()
     {

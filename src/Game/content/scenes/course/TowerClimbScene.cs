@@ -101,7 +101,7 @@ public static class TowerClimbScene
             b.Bots.Add(CourseCharacters.Bot<AINavmeshWaypointBehaviour>(BotNames[i], shirt, tuning, b.Waypoints[^1]));
         }
 
-        var pedestals = new List<Transform>();
+        var pedestals = new List<SkinZone>();
         for (int i = 0; i < 2; i++) pedestals.Add(ClimbKit.Pedestal(i));
 
         b.Ui = CourseHud.Build<G7_UIManager>();

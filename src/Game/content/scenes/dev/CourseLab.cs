@@ -149,6 +149,7 @@ public static class CourseLab
             m.m_mapId = MapId;
             m.m_arrow = b.Arrow;
             m.m_inputSetter = b.Camera;
+            m.m_skinZones.AddRange(CourseCheckpoints.Pedestals(4));
         });
         return b;
     }
