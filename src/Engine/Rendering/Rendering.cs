@@ -317,7 +317,10 @@ public sealed class Mesh
     public string name = "Mesh";
     public Vector3[] vertices = Array.Empty<Vector3>();
     public int[] triangles = Array.Empty<int>();
+    /// <summary>Per-vertex colours: they tint the material's colour, except a vertex whose alpha is
+    /// <see cref="PaintedAlpha"/>, which is drawn in its own colour (a painted detail on a mesh the material colours).</summary>
     public Color[]? colors;
+    public const float PaintedAlpha = 0.5f;
     public object? HostData { get; set; }
 
     Vector3[]? _boundsOf;

@@ -37,6 +37,9 @@ public static class SlapBattleScene
         public readonly List<SlapAIRespawn> Bots = new();
         public readonly List<Transform> Pedestals = new();
         public Transform Shelves = null!;
+        public SlapShelves.Built Gloves = null!;
+        public SlapTutorial.Built Tutorial = null!;
+        public BuyPopup BuyPopup = null!;
         public GameObject Void = null!;
         public CameraRigInputSetter Camera = null!;
         public Bounds ArenaBounds;
@@ -88,6 +91,9 @@ public static class SlapBattleScene
         }
 
         b.Ui = SlapHud.Build();
+        b.BuyPopup = SlapHudGloves.AddBuyPopup(b.Ui);
+        var banner = SlapHudGloves.AddHintBanner(b.Ui);
+        b.Gloves = SlapShelves.Build(b.Shelves.parent!);
         b.Manager = new GameObject("G5_AIManager").AddComponent<G5_AIManager>(m =>
         {
             m.m_respawnPos = b.SpawnPoints.ToArray();
@@ -97,7 +103,9 @@ public static class SlapBattleScene
             m.m_player = b.Player;
             m.m_inputSetter = b.Camera;
             m.m_skinZones.AddRange(b.Pedestals);
+            m.m_shelves.AddRange(b.Gloves.Shelves);
         });
+        b.Tutorial = SlapTutorial.Build(b, b.Gloves.Manager, banner);
         return b;
     }
 
