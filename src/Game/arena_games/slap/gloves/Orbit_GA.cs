@@ -8,7 +8,8 @@ namespace Game;
 /// </summary>
 public class Orbit_GA : GloveAbility
 {
-    public readonly List<BaseSlapHitbox> m_orbits = new();
+    // Not read-only: the copy of a glove made for each holder needs its own list of its own balls.
+    public List<BaseSlapHitbox> m_orbits = new();
     public int m_currentOrbit = -1;
 
     Action<SlapReactor>? _increase;
