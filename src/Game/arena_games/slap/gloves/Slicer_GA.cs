@@ -22,7 +22,8 @@ public class Slicer_GA : Create_GA
         if (m_info.Alive() && m_info!.m_animator.Alive())
         {
             var anim = m_info.m_animator!;
-            anim.SetLayerWeight(1, 0f);
+            // Our animator makes a layer it is asked to weigh; a one-layer animator must stay one layer.
+            if (anim.layerCount > 1) anim.SetLayerWeight(1, 0f);
             anim.CrossFadeInFixedTime(SwordSwingState, SwingBlend);
         }
         if (_slice is not null) StopCoroutine(_slice);
