@@ -9,6 +9,7 @@ var cases = new (string Name, string About, Action<string[]> Run)[]
     ("kit", "characters: 1 player and 29 wandering bots on 300 static colliders", Bench.KitBench.Run),
     ("botcourse", "bot course: 30 waypoint bots (10 of each follower) and the obstacles, 60 simulated seconds", Bench.BotCourseBench.Run),
     ("colourblocks", "colour blocks: the 10 x 10 floor and 7 rivals playing rounds, 60 simulated seconds", Bench.ColourBlocksBench.Run),
+    ("slap", "slap battle: the full scene, 8 bots fighting, thrown and respawning, 60 simulated seconds", Bench.SlapBattleBench.Run),
     ("race", "race: the first map with its 5 bots and the progress bar, 60 simulated seconds from the start", Bench.RaceBench.Run),
     ("ragdoll", "20 characters thrown into the ragdoll at once on a flat arena, 10 simulated seconds", Bench.RagdollBench.Run),
     ("tower", "tower climb: 6 navigation bots climbing the tower, 60 simulated seconds", Bench.TowerBench.Run),

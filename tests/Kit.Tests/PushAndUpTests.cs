@@ -66,6 +66,30 @@ public class PushAndUpTests
         Assert.Equal(new Vector3(0f, 2f, 4f), actor.Velocity);
     }
 
+    /// <summary>Pushes the actor in every fixed update, from a component that runs after the actor's own step.</summary>
+    public sealed class Blower : Behaviour
+    {
+        public CharacterActor? target;
+        public Vector3 push;
+        protected override void FixedUpdate() => target!.RigidbodyComponent.AddForce(push, ForceMode.VelocityChange);
+    }
+
+    [Fact]
+    public void A_push_from_a_later_fixed_update_lands_in_that_step_so_a_velocity_set_after_the_frame_starts_clean()
+    {
+        using var host = new HeadlessHost { FrameTime = 0.02f };
+        var actor = Coasting(host);
+        var blower = new GameObject("Blower").AddComponent<Blower>(b => { b.target = actor; b.push = new Vector3(0f, 0f, 0.5f); });
+        host.Step(4);
+        Assert.Equal(2f, actor.Velocity.Z, 4);
+        Assert.Equal(Vector3.Zero, actor.RigidbodyComponent.PendingVelocityChange);
+
+        blower.enabled = false;
+        actor.Velocity = Vector3.Zero;
+        host.Step(3);
+        Assert.Equal(Vector3.Zero, actor.Velocity);
+    }
+
     [Theory]
     [InlineData(ForceMode.VelocityChange, 4f)]
     [InlineData(ForceMode.Impulse, 2f)]

@@ -50,6 +50,28 @@ public abstract class SlapFixture : RespawnFixture
         return bot;
     }
 
+    /// <summary>The scene with no bot brought in by the battle: the tests place the ones they need.</summary>
+    protected SlapBattleScene.Built Quiet(Action<SlapBattleScene.Built>? tune = null) => Load(b =>
+    {
+        b.Manager.m_aiList.Clear();
+        tune?.Invoke(b);
+    });
+
+    /// <summary>Bot <paramref name="index"/> of the scene standing still at <paramref name="at"/>, facing <paramref name="facing"/>,
+    /// with its brain off, allowed to slap.</summary>
+    protected SlapAIRespawn Stand(SlapBattleScene.Built s, int index, Vector3 at, Vector3? facing = null)
+    {
+        var bot = s.Bots[index];
+        bot.brain!.enabled = false;
+        bot.gameObject.SetActive(true);
+        bot.character!.Teleport(at, Rot.LookRotation(facing ?? Vector3.UnitZ));
+        SlapOf(bot).m_canUse = true;
+        return bot;
+    }
+
+    /// <summary>A spot on the arena's floor, clear of the stage and the pillars.</summary>
+    protected static readonly Vector3 Floor = new(-12f, 0.05f, 8f);
+
     protected static SlapAction SlapOf(Component c) => c.GetComponent<SlapAction>()!;
     protected static SlapReactor ReactorOf(Component c) => c.GetComponent<SlapReactor>()!;
     protected static StatusEffectManager EffectsOf(Component c) => c.GetComponent<StatusEffectManager>()!;
@@ -88,4 +110,20 @@ public sealed class CountingGlove : GloveAbility
     }
 
     public override void OnAbilityActivation() => Activations++;
+}
+
+/// <summary>Hitboxes whose enter a test calls directly, so each kind's rule is tried without a physics overlap.</summary>
+public sealed class ProbeBaseHitbox : BaseSlapHitbox
+{
+    public void Enter(CharacterActor a) => ProcessEnterAction(a);
+}
+
+public sealed class ProbeGloveHitbox : SlapHitbox
+{
+    public void Enter(CharacterActor a) => ProcessEnterAction(a);
+}
+
+public sealed class ProbeFlashHitbox : FlashSlapHitbox
+{
+    public void Enter(CharacterActor a) => ProcessEnterAction(a);
 }

@@ -20,4 +20,15 @@ public sealed class SlapSmokeTests : SlapFixture
         }
         Assert.False(Errors(), Logged(LogLevel.Warning));
     }
+
+    [Fact]
+    public void The_battle_with_its_bots_fighting_allocates_under_a_kilobyte_a_frame()
+    {
+        var s = Load();
+        Host.Run(12f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(600);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600;
+        Assert.True(perFrame < 1024, $"{perFrame} bytes a frame");
+    }
 }

@@ -13,7 +13,7 @@ namespace Game.Tests.Wiring;
 public class StaticStateGuardTests
 {
     [Fact]
-    public void Every_mutable_static_is_back_to_its_boot_value_after_playing_the_home_menu_the_base_mode_and_the_climbs()
+    public void Every_mutable_static_is_back_to_its_boot_value_after_playing_the_home_menu_the_base_mode_the_climbs_and_the_slap_battle()
     {
         Dictionary<string, string> booted;
         using (var first = new GameWorld())
@@ -29,6 +29,10 @@ public class StaticStateGuardTests
             first.Host.Run(3f);
             first.World.Scenes.LoadImmediate(TowerClimbScene.Name);
             first.Host.Run(3f);
+            first.World.Scenes.LoadImmediate(SlapBattleScene.Name);
+            first.Host.Run(3f);
+            first.World.Scenes.LoadImmediate(SlapLab.SceneName);
+            first.Host.Run(1f);
         }
 
         using var next = new GameWorld();

@@ -78,13 +78,19 @@ public class Jump_SE : StatusEffect
             if (d > m_slamRange) continue;
             var reactor = p.GetComponent<SlapReactor>();
             if (!reactor.Alive()) continue;
-            // Standing right on the landing point the throw is straight up, at the smallest force (the range over a
-            // distance of zero would be infinite).
-            float scale = d > 1e-4f ? MathF.Max(m_slamRange / d, MinSlamScale) : MinSlamScale;
-            reactor!.SetSlapReact(d > 1e-4f ? offset : Vector3.Zero, scale * m_slamForce, SlamUpScale, SlamStun);
+            reactor!.SetSlapReact(d > MinSlamDistance ? offset : Vector3.Zero, SlamForceAt(d), SlamUpScale, SlamStun);
         }
     }
 
-    /// <summary>The force scale the slam gives a participant <paramref name="distance"/> away.</summary>
-    public float SlamScale(float distance) => distance > 1e-4f ? MathF.Max(m_slamRange / distance, MinSlamScale) * m_slamForce : MinSlamScale * m_slamForce;
+    /// <summary>Nearer than this a participant stands on the landing point: no direction to throw it in.</summary>
+    const float MinSlamDistance = 1e-4f;
+
+    /// <summary>
+    /// The force scale of the throw a participant <paramref name="distance"/> away takes: the range over the distance
+    /// times the slam's force, never under <see cref="MinSlamScale"/> times it. On the landing point itself the range
+    /// over the distance would be infinite and there is no direction to throw along: the throw goes straight up
+    /// (its up scale alone) and this gives the smallest scale.
+    /// </summary>
+    public float SlamForceAt(float distance) =>
+        (distance > MinSlamDistance ? MathF.Max(m_slamRange / distance, MinSlamScale) : MinSlamScale) * m_slamForce;
 }

@@ -36,8 +36,9 @@ public static class SlapHud
 
         var counter = Counter(p);
         CourseHud.RoundControl(p, "JumpButton", "JUMP", "jump", new Color(1f, 0.9f, 0.3f, 0.75f), ActionNames.Jump);
-        var slap = ActionButton(p, "ButtonSlap", SlapEnglish, SlapKey, "[F]", 210f, SlapColor, new Vector2(-290f, 70f), out var slapSweep);
-        var ability = ActionButton(p, "ButtonAbility", AbilityEnglish, AbilityKey, "[G]", 150f, AbilityColor, new Vector2(-110f, 300f), out var abilitySweep);
+        // Held clear of the banner along the bottom edge.
+        var slap = ActionButton(p, "ButtonSlap", SlapEnglish, SlapKey, "[F]", 210f, SlapColor, new Vector2(-290f, 110f), out var slapSweep);
+        var ability = ActionButton(p, "ButtonAbility", AbilityEnglish, AbilityKey, "[G]", 150f, AbilityColor, new Vector2(-110f, 330f), out var abilitySweep);
         ability.gameObject.SetActive(false);
 
         return canvas.gameObject.AddComponent<G5_UIManager>(u =>
