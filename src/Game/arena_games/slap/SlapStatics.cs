@@ -9,5 +9,6 @@ public static class SlapStatics
         G5_UIManager.ResetStatics();
         PlayerSlapAction.ResetStatics();
         PlateManager.ResetStatics();
+        GloveShopPopup.ResetStatics();
     }
 }

@@ -40,6 +40,7 @@ public static class SlapBattleScene
         public SlapShelves.Built Gloves = null!;
         public SlapTutorial.Built Tutorial = null!;
         public BuyPopup BuyPopup = null!;
+        public GloveShopPopup GloveShop = null!;
         public GameObject Void = null!;
         public CameraRigInputSetter Camera = null!;
         public Bounds ArenaBounds;
@@ -94,6 +95,7 @@ public static class SlapBattleScene
         b.BuyPopup = SlapHudGloves.AddBuyPopup(b.Ui);
         var banner = SlapHudGloves.AddHintBanner(b.Ui);
         b.Gloves = SlapShelves.Build(b.Shelves.parent!);
+        b.GloveShop = SlapHudGloves.AddGloveShop(b.Ui, b.Gloves.Manager, b.Gloves.Gloves.Templates);
         b.Manager = new GameObject("G5_AIManager").AddComponent<G5_AIManager>(m =>
         {
             m.m_respawnPos = b.SpawnPoints.ToArray();

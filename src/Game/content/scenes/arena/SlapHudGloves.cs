@@ -55,6 +55,68 @@ public static class SlapHudGloves
         return popup;
     }
 
+    public const string ShopKey = "slap_gloves", ShopEnglish = "GLOVES";
+
+    /// <summary>
+    /// The glove shop: a button under the slap counter opens a grid of the sixteen gloves (in their colours) with the
+    /// chosen one's name and its equip, in-use or advert face. Advert gloves take two adverts here.
+    /// </summary>
+    public static GloveShopPopup AddGloveShop(G5_UIManager ui, ShelfManager shelves, List<GloveAbility> gloves)
+    {
+        var deep = ui.uiDeep.Alive() ? ui.uiDeep!.transform : ui.transform;
+        var root = UIBuild.Element(deep, "GloveShop");
+        root.Stretch();
+        UIBuild.Panel(root.transform, "Dimmer", Dimmer);
+        var group = root.gameObject.AddComponent<CanvasGroup>();
+        var card = UIBuild.Image(root.transform, "Card", new Vector2(1640f, 900f), Card);
+        card.cornerRadius = 44f;
+        var title = Label(card.transform, "Title", ShopEnglish, 60f, Title, ShopKey);
+        title.bold = true;
+        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(800f, 80f), new Vector2(0f, -16f));
+        var close = UIBuild.Button<ButtonEffectLogic>(card.transform, "ButtonClose", new Vector2(80f, 80f), Close);
+        ((Image)close.targetGraphic!).cornerRadius = 40f;
+        close.Rect().Place(new Vector2(1f, 1f), new Vector2(80f, 80f), new Vector2(-20f, -16f));
+        UIBuild.Image(close.transform, "Icon", new Vector2(44f, 44f), Color.White, "close").raycastTarget = false;
+        var page = ShopPages.Build(card.transform, "GlovePage", new Vector2(30f, 30f), new Vector2(-30f, -110f), columns: 5);
+        var template = ShopPages.Tile<GloveShopItemButton>(page.Root.transform);
+        var data = new SO_GloveShopData();
+        for (int i = 0; i < gloves.Count; i++)
+        {
+            var g = gloves[i];
+            data.gloveShopItemData.Add(new GloveShopData
+            {
+                m_gloveAbility = g,
+                m_displayName = g.m_abilityName,
+                m_shopIcon = "slap",
+                icon = "slap",
+                itemType = g.m_adUnlock ? ShopItemType.Ads : ShopItemType.None,
+                m_adsAmount = g.m_adUnlock ? 2 : 0,
+            });
+        }
+        var popup = root.gameObject.AddComponent<GloveShopPopup>(p =>
+        {
+            ShopPages.Wire(p, page, template);
+            p.main = group;
+            p.btnClose = close;
+            p.m_shopData = data;
+            p.m_shelves = shelves;
+        });
+        root.gameObject.SetActive(false);
+
+        var play = ui.uiGamePlay.Alive() ? ui.uiGamePlay!.transform : ui.transform;
+        var open = UIBuild.Button<ButtonEffectLogic>(play, "ButtonGloves", new Vector2(220f, 76f), new Color(0.35f, 0.45f, 0.95f, 0.92f), ShopEnglish);
+        ((Image)open.targetGraphic!).cornerRadius = 38f;
+        open.Rect().Place(new Vector2(0f, 1f), new Vector2(220f, 76f), new Vector2(24f, -136f));
+        if (open.GetComponentInChildren<Text>() is { } label)
+        {
+            label.bold = true;
+            label.color = Color.White;
+            Localize(label, ShopKey);
+        }
+        open.onClick.AddListener(popup.Show);
+        return popup;
+    }
+
     /// <summary>The hint banner, switched off until a tutorial step shows it.</summary>
     public static (GameObject Banner, Text Text) AddHintBanner(G5_UIManager ui)
     {

@@ -28,7 +28,7 @@ public static class SlapShelves
         public SlapGloves.Built Gloves = null!;
     }
 
-    /// <summary>The aisle under <paramref name="lobby"/>, in its local space: row one along x = 9.4 facing the middle, row
+    /// <summary>The aisle under <paramref name="lobby"/>, in its local space: row one along x = 9.9 (backed onto the fence) facing the middle, row
     /// two along x = 3.4 facing it back.</summary>
     public static Built Build(Transform lobby)
     {
@@ -45,7 +45,7 @@ public static class SlapShelves
         {
             bool first = i < Count / 2;
             int k = first ? i : Count - 1 - i;
-            var at = new Vector3(first ? 9.4f : 3.4f, 0f, -12.2f + k * Spacing);
+            var at = new Vector3(first ? 9.9f : 3.4f, 0f, -12.2f + k * Spacing);
             var facing = first ? -Vector3.UnitX : Vector3.UnitX;
             b.Shelves.Add(Shelf(root, i, at, facing, b.Plates.m_unselectedMat!, b.PlateList));
         }
