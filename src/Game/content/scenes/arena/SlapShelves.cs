@@ -47,7 +47,7 @@ public static class SlapShelves
             int k = first ? i : Count - 1 - i;
             var at = new Vector3(first ? 9.9f : 3.4f, 0f, -12.2f + k * Spacing);
             var facing = first ? -Vector3.UnitX : Vector3.UnitX;
-            b.Shelves.Add(Shelf(root, i, at, facing, b.Plates.m_unselectedMat!, b.PlateList));
+            b.Shelves.Add(Shelf(root, i, at, facing, first ? 2.3f : 1.6f, b.Plates.m_unselectedMat!, b.PlateList));
         }
         b.Manager = root.gameObject.AddComponent<ShelfManager>(m =>
         {
@@ -59,13 +59,17 @@ public static class SlapShelves
         return b;
     }
 
-    static GloveShelf Shelf(Transform root, int i, Vector3 at, Vector3 facing, Material plateMat, List<GloveSelectorPlate> plates)
+    /// <summary>A shelf <paramref name="width"/> wide: the row along the fence closes ranks so nobody slips behind it; the
+    /// other leaves gaps to walk into the aisle from the carpet.</summary>
+    static GloveShelf Shelf(Transform root, int i, Vector3 at, Vector3 facing, float width, Material plateMat, List<GloveSelectorPlate> plates)
     {
         var go = Group("Shelf_" + i, root, at);
         go.transform.rotation = Rot.LookRotation(facing);
         var t = go.transform;
-        Box(t, "Cabinet", new Vector3(0f, 0.55f, 0f), new Vector3(1.6f, 1.1f, 1f), Cabinet);
-        Visual(t, "Top", PrimitiveType.Cube, new Vector3(0f, 1.12f, 0f), new Vector3(1.7f, 0.06f, 1.1f), CabinetTop);
+        Box(t, "Cabinet", new Vector3(0f, 0.55f, 0f), new Vector3(width, 1.1f, 1f), Cabinet);
+        Visual(t, "Top", PrimitiveType.Cube, new Vector3(0f, 1.12f, 0f), new Vector3(width + 0.1f, 0.06f, 1.1f), CabinetTop);
+        // The fence row's back reaches the fence: no way round behind it.
+        if (width > 2f) Box(t, "Back", new Vector3(0f, 0.55f, -0.75f), new Vector3(width, 1.1f, 0.5f), Cabinet);
 
         var turntable = Group("Turntable", t, new Vector3(0f, 1.75f, 0f));
         turntable.AddComponent<GloveSpin>(s => s.degreesPerSecond = 45f);

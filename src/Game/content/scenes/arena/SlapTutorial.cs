@@ -35,9 +35,9 @@ public static class SlapTutorial
         var lineGo = new GameObject("GuideLine", guides.transform);
         var line = lineGo.AddComponent<LineRenderer>(l =>
         {
-            l.width = 0.35f;
+            l.width = 0.6f;
             l.color = new Color(0.3f, 0.95f, 1f, 0.85f);
-            var from = s.LobbyPos.position + new Vector3(0f, 0.06f, 1f);
+            var from = s.LobbyPos.position + new Vector3(0f, 0.1f, 1f);
             var to = s.Gate.transform.position;
             l.points.Add(from);
             l.points.Add(new Vector3(to.X, from.Y, to.Z - 0.4f));
