@@ -79,8 +79,17 @@ public class GloveShopPopup : BaseShopPopup
 
     public override bool NotCurrentlySelected(int id) => id != PrefData.UserCurGlove;
 
-    protected override string ItemName(int id) =>
-        id >= 0 && id < m_shopData.gloveShopItemData.Count ? m_shopData.gloveShopItemData[id].m_displayName : "";
+    /// <summary>The glove's name, with its price while it is a slap glove still to buy (the shelf is where it is bought);
+    /// the preview takes the glove's colour as the tiles do.</summary>
+    protected override string ItemName(int id)
+    {
+        if (id < 0 || id >= m_shopData.gloveShopItemData.Count) return "";
+        var item = m_shopData.gloveShopItemData[id];
+        var glove = item.m_gloveAbility;
+        if (skinImage.Alive()) skinImage!.color = glove is { m_mat: { } mat } ? mat.color : Color.White;
+        if (glove is null || glove.m_adUnlock || PrefData.UserGetGlove(id)) return item.m_displayName;
+        return item.m_displayName + "  (" + DisplayInfo.PriceText(glove.m_price) + ")";
+    }
 
     /// <summary>Unlocked here: the shelf shows it owned too (nobody waits at the shelf, so nobody is dressed there).</summary>
     public override void UnlockSkin(int itemID)
