@@ -76,7 +76,8 @@ internal sealed unsafe class LitShader : IDisposable
             #ifndef NO_CUT
             if (uv.x > arcFill) discard;
             #endif
-            vec4 base = colDiffuse * vcol;
+            // A vertex of alpha one half is painted: its own colour, the material's opacity.
+            vec4 base = abs(vcol.a - 0.502) < 0.01 ? vec4(vcol.rgb, colDiffuse.a) : colDiffuse * vcol;
             vec3 n = normalize(nrm);
             vec3 toEye = viewPos - pos;
             float dist = length(toEye);

@@ -318,12 +318,15 @@ public sealed class Mesh
     public string name = "Mesh";
     public Vector3[] vertices = Array.Empty<Vector3>();
     public int[] triangles = Array.Empty<int>();
+    /// <summary>Per-vertex colours: they tint the material's colour, except a vertex whose alpha is
+    /// <see cref="PaintedAlpha"/>, which is drawn in its own colour (a painted detail on a mesh the material colours).</summary>
     public Color[]? colors;
     /// <summary>
     /// Where each part of a mesh merged from parts begins in <see cref="triangles"/> (ascending, the first 0); empty for
     /// a mesh of one part. A renderer with <see cref="MeshRenderer.sharedMaterials"/> draws part i in material i.
     /// </summary>
     public int[] subMeshStarts = Array.Empty<int>();
+    public const float PaintedAlpha = 0.5f;
     public object? HostData { get; set; }
 
     public int subMeshCount => Math.Max(1, subMeshStarts.Length);

@@ -206,7 +206,7 @@ public sealed class SlapFlowTests : SlapFixture
         {
             if (!spot.gameObject.activeSelf) continue;
             on++;
-            int skin = s.Manager.m_pedestalSkins[spot];
+            int skin = spot.m_skinData;
             Assert.True(skin >= skins - unowned && skin < skins, $"skin {skin} is owned");
             Assert.True(shown.Add(skin), $"skin {skin} offered twice");
         }

@@ -46,6 +46,9 @@ public class BaseSlapHitbox : CharacterDetector, IOwnable
 
     protected void RaiseSlapEvent(SlapReactor reactor) => m_slapEvent?.Invoke(reactor);
 
+    /// <summary>How many listeners the slap event has (gloves must add and remove theirs in pairs).</summary>
+    public int SlapListenerCount => m_slapEvent?.GetInvocationList().Length ?? 0;
+
     protected override void Start()
     {
         if (_counting || !m_characterActor.Alive() || !m_characterActor!.CompareTag("Player")) return;

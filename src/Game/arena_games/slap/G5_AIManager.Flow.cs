@@ -42,10 +42,22 @@ public partial class G5_AIManager
         }
     }
 
-    // Seam for the glove shop: a bot coming in takes the glove of a shelf drawn uniformly from the lobby's shelves
-    // (the shelf copies its glove onto the bot; with no shelf, a log line and the bot goes on bare). Until the shelves
-    // stand in the lobby every bot slaps with the force and timing its scene gave it.
-    void GiveShelfGlove(SlapAIRespawn bot) { }
+    /// <summary>A bot wears the glove of a shelf drawn at random from <see cref="G5_AIManager.m_shelves"/>, for free.</summary>
+    void GiveShelfGlove(SlapAIRespawn bot)
+    {
+        if (m_shelves.Count == 0)
+        {
+            Log.Error("[G5_AIManager] m_shelves is empty; the bot keeps the glove it has");
+            return;
+        }
+        var shelf = m_shelves[Rand.Range(0, m_shelves.Count)];
+        if (!shelf.Alive())
+        {
+            Log.Error("[G5_AIManager] a bot shelf is missing; the bot keeps the glove it has");
+            return;
+        }
+        shelf.AssignDataToPlayer(SlapOf(bot));
+    }
 
     void SwitchToArena(Component bot)
     {
@@ -111,11 +123,15 @@ public partial class G5_AIManager
 
     /// <summary>Puts the player (its glove back on) at the lobby point and the camera behind it; back in the lobby with
     /// more than two slaps, the tutorial's step is done.</summary>
-    public void RespawnAtPos()
+    public void RespawnAtPos() => RespawnAtPos(true);
+
+    // At the start the glove was put on by whoever gave it (the shelves wear the saved glove on the player at their own
+    // first update, before or after this one's): taking it again would double its listeners until the first death.
+    void RespawnAtPos(bool gloveBackOn)
     {
         if (!m_player.Alive()) return;
         var slap = SlapOf(m_player);
-        if (slap is not null && slap.m_currentGA.Alive()) slap.m_currentGA!.OnAbilityTaken();
+        if (gloveBackOn && slap is not null && slap.m_currentGA.Alive()) slap.m_currentGA!.OnAbilityTaken();
         if (m_lobbyPos.Alive()) m_player!.SetCharacterPosition(m_lobbyPos!.position);
         else Log.Error("[G5_AIManager] m_lobbyPos is missing; the player stays where it is");
         if (m_inputSetter.Alive()) m_inputSetter!.ResetAngle();
@@ -146,17 +162,7 @@ public partial class G5_AIManager
             int r = Rand.Range(0, m_availableSkins.Count);
             int skin = m_availableSkins[r];
             m_availableSkins.RemoveAt(r);
-            ShowPedestalSkin(zone!, skin);
+            zone!.AssignSkin(skin);
         }
-    }
-
-    /// <summary>The skin each pedestal spot was given, by spot, for the pedestal that will show it.</summary>
-    public readonly Dictionary<Transform, int> m_pedestalSkins = new();
-
-    void ShowPedestalSkin(Transform zone, int skin)
-    {
-        m_pedestalSkins[zone] = skin;
-        // TODO(lead): once the try-on pedestals are on main, m_skinZones holds SkinZone and this line becomes
-        // zone.AssignSkin(skin).
     }
 }

@@ -26,6 +26,8 @@ public partial class G5_AIManager : TutorialStep
     public int m_slaps;
     /// <summary>The arena's spawn points.</summary>
     public Transform[] m_respawnPos = Array.Empty<Transform>();
+    /// <summary>The shelves whose gloves the bots are given (not necessarily every shelf of the lobby).</summary>
+    public readonly List<GloveShelf> m_shelves = new();
     public PlayerTeleporter? m_teleporter;
     public Transform? m_lobbyPos;
     /// <summary>Every bot, in scene order.</summary>
@@ -37,7 +39,7 @@ public partial class G5_AIManager : TutorialStep
     public bool m_tutorOn;
     public Action? m_step;
     /// <summary>The lobby's try-on pedestals (their spots, until the pedestals themselves stand there).</summary>
-    public readonly List<Transform> m_skinZones = new();
+    public readonly List<SkinZone> m_skinZones = new();
     public readonly List<int> m_availableSkins = new();
 
     Action<BaseRespawn>? _playerDied;
@@ -90,7 +92,7 @@ public partial class G5_AIManager : TutorialStep
         DrawPedestalSkins();
         AddSlaps(0);
         if (SlapOf(m_player) is { } slap) slap.m_canUse = false;
-        RespawnAtPos();
+        RespawnAtPos(false);
         StartCoroutine(RandomSpawn());
         if (m_inputSetter.Alive()) m_inputSetter!.ResetAngle();
     }

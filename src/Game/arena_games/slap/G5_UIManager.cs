@@ -18,6 +18,7 @@ public class G5_UIManager : BaseUIManager
     public ButtonEffectLogic? m_abilityButton;
     public Image? fillAttackImage;
     public Image? m_abilityImage;
+    public BuyPopup? m_buyPopup;
 
     protected override void Awake()
     {
@@ -67,6 +68,16 @@ public class G5_UIManager : BaseUIManager
         image!.KillTweens();
         image.fillAmount = 1f;
         image.TweenFill(0f, MathF.Max(0f, timeAttackCD)).SetEase(Ease.Linear);
+    }
+
+    /// <summary>Whether the glove-for-an-advert popup is up (its object active).</summary>
+    public bool IsAdPopupOn() => m_buyPopup.Alive() && m_buyPopup!.gameObject.activeSelf;
+
+    /// <summary>Opens the glove-for-an-advert popup for <paramref name="shelf"/> (the advert glove boards' button).</summary>
+    public void SetBuy(GloveShelf shelf)
+    {
+        if (m_buyPopup.Alive()) m_buyPopup!.SetBuy(shelf);
+        else Log.Warn("[G5_UIManager] no buy popup; the glove's board cannot offer it");
     }
 
     public void SetAbilityVisibility(bool isVisible)

@@ -125,6 +125,17 @@ public class SlapReactor : Behaviour
         else actor.RigidbodyComponent.AddForceAtPosition(change, actor.Top, ForceMode.VelocityChange);
     }
 
+    /// <summary>Stops the character where it is: a limp body as a whole, a standing one on its actor. Pushes gathered
+    /// for the next step still act.</summary>
+    public void StopBody()
+    {
+        if (!m_characterActor.Alive()) return;
+        var actor = m_characterActor!;
+        if (Limp) m_ragdollState!.SetVelocity(Vector3.Zero);
+        else actor.RigidbodyComponent.velocity = Vector3.Zero;
+        if (actor.PhysicsBody is { } rb && rb.Alive() && !rb.isKinematic) rb.angularVelocity = Vector3.Zero;
+    }
+
     IEnumerator Stun(float seconds)
     {
         yield return Yielder.Get(seconds);

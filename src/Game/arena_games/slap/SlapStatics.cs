@@ -8,5 +8,7 @@ public static class SlapStatics
         G5_AIManager.ResetStatics();
         G5_UIManager.ResetStatics();
         PlayerSlapAction.ResetStatics();
+        PlateManager.ResetStatics();
+        GloveShopPopup.ResetStatics();
     }
 }

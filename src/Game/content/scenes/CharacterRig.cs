@@ -163,6 +163,8 @@ public static class CharacterRig
             // The slap battle's swing: a quick wind-up over the shoulder and a slap across the front, quicker still
             // with the swing's speed parameter raised.
             pp.swings.Add(new ArmSwing(SlapAction.SlappingState, 0.5f, windUp: -150f, strike: -60f, strikeAt: 0.28f));
+            // The slicer glove's sword swing: held high while it charges, brought down as the blade leaves.
+            pp.swings.Add(new ArmSwing(Slicer_GA.SwordSwingState, 1.2f, windUp: -175f, strike: -20f, strikeAt: 0.6f));
             pp.parts.Add(new PosePart(b.UpperLegL, PoseKind.Leg, -1, pivotAtOrigin: true));
             pp.parts.Add(new PosePart(b.UpperLegR, PoseKind.Leg, 1, pivotAtOrigin: true));
             pp.parts.Add(new PosePart(b.UpperArmL, PoseKind.Arm, -1, pivotAtOrigin: true));

@@ -35,8 +35,12 @@ public static class SlapBattleScene
         public Transform LobbyPos = null!;
         public readonly List<Transform> SpawnPoints = new();
         public readonly List<SlapAIRespawn> Bots = new();
-        public readonly List<Transform> Pedestals = new();
+        public readonly List<SkinZone> Pedestals = new();
         public Transform Shelves = null!;
+        public SlapShelves.Built Gloves = null!;
+        public SlapTutorial.Built Tutorial = null!;
+        public BuyPopup BuyPopup = null!;
+        public GloveShopPopup GloveShop = null!;
         public GameObject Void = null!;
         public CameraRigInputSetter Camera = null!;
         public Bounds ArenaBounds;
@@ -88,6 +92,10 @@ public static class SlapBattleScene
         }
 
         b.Ui = SlapHud.Build();
+        b.BuyPopup = SlapHudGloves.AddBuyPopup(b.Ui);
+        var banner = SlapHudGloves.AddHintBanner(b.Ui);
+        b.Gloves = SlapShelves.Build(b.Shelves.parent!);
+        b.GloveShop = SlapHudGloves.AddGloveShop(b.Ui, b.Gloves.Manager, b.Gloves.Gloves.Templates);
         b.Manager = new GameObject("G5_AIManager").AddComponent<G5_AIManager>(m =>
         {
             m.m_respawnPos = b.SpawnPoints.ToArray();
@@ -97,7 +105,9 @@ public static class SlapBattleScene
             m.m_player = b.Player;
             m.m_inputSetter = b.Camera;
             m.m_skinZones.AddRange(b.Pedestals);
+            m.m_shelves.AddRange(b.Gloves.Shelves);
         });
+        b.Tutorial = SlapTutorial.Build(b, b.Gloves.Manager, banner);
         return b;
     }
 
@@ -186,12 +196,13 @@ public static class SlapBattleScene
         b.LobbyPos = Point(root, "LobbySpawn", LobbyCenter + new Vector3(0f, 0f, -5f));
         Text3D(root, "LobbySign", LobbyEnglish, new Vector3(-10.8f, 2.4f, -6f), 1.1f, Color.White, LobbyKey);
 
-        // Try-on pedestals: a plinth each; the pedestal that shows a skin stands on it.
+        // Try-on pedestals, facing the lobby.
         for (int i = 0; i < 3; i++)
         {
-            var spot = Group("SkinZone_" + i, root, new Vector3(-8f, 0f, -4f + i * 4f));
-            Visual(spot.transform, "Plinth", PrimitiveType.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(1.8f, 0.1f, 1.8f), Stone);
-            b.Pedestals.Add(spot.transform);
+            var zone = AdPadContent.Pedestal(root, "SkinZone_" + i);
+            zone.transform.localPosition = new Vector3(-8f, 0f, -4f + i * 4f);
+            zone.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.5f);
+            b.Pedestals.Add(zone);
         }
         // The glove shelves stand along the right side.
         b.Shelves = Group("Shelves", root, new Vector3(8f, 0f, 0f)).transform;

@@ -34,6 +34,8 @@ public static class SlapCharacters
         if (root.GetComponent<MaterialController>() is null) root.AddComponent<MaterialController>();
         var model = root.GetComponentInChildren<SkinAttach>(true);
         var left = Glove(model is not null && model.leftHand.Alive() ? model.leftHand! : root.transform, "LeftGlove", -1, out _);
+        // The left glove shows only with the two-glove glove.
+        left.SetActive(false);
         var right = Glove(model is not null && model.rightHand.Alive() ? model.rightHand! : root.transform, "RightGlove", 1, out var mitt);
 
         var hitboxGo = new GameObject("SlapHitbox", right.transform, active: false);

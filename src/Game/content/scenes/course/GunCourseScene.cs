@@ -238,7 +238,7 @@ public static class GunCourseScene
             if (AudioManager.Instance is { } audio) audio.PlayCongratsSound();
         };
 
-        var pedestals = new List<Transform>();
+        var pedestals = new List<SkinZone>();
         for (int i = 0; i < 6; i++) pedestals.Add(ClimbKit.Pedestal(i));
         new GameObject("G3_GameManager").AddComponent<G3_GameManager>();
         b.Manager = new GameObject("CourseManager").AddComponent<G3_AIManager>(m =>
