@@ -27,6 +27,7 @@ public static class GameBoot
         world.Scenes.Register(RisingLavaScene.Name, RisingLavaScene.Build);
         world.Scenes.Register(RaceScene.Name, RaceScene.Build);
         world.Scenes.Register(HammerHideAndSeekScene.Name, HammerHideAndSeekScene.Build);
+        world.Scenes.Register(GunHideAndSeekScene.Name, GunHideAndSeekScene.Build);
 
         // Register each game's scene above this line. Last: a game no part of the build registers yet gets a stand-in stage.
         RegisterStandIns(world);
@@ -89,6 +90,8 @@ public static class GameBoot
         G2_ObjectPool.ResetStatics();
         G2_Player.ResetStatics();
         G2_BotManager.ResetStatics();
+        G11_Player.ResetStatics();
+        G11_BotManager.ResetStatics();
     }
 
     static void RegisterStandIns(World world)
