@@ -80,10 +80,11 @@ public class G11_BotPlayer : G11_BaseCharacter
         targetByHunter = false;
         hunterTarget = null;
         refreshTimer = attackTimer = 0f;
+        ShotsFired = 0;
         if (botBehaviour.Alive()) botBehaviour!.ResetActions();
         base.Init(type);
         SetShown(hpBar, false);
-        _setMaskX(minMaxHpPos.X);
+        _setMaskX(Utils.SpriteMaskFillerPos(minMaxHpPos, 1f));
     }
 
     protected override void Update()
@@ -229,19 +230,26 @@ public class G11_BotPlayer : G11_BaseCharacter
         float length = to.Length();
         if (length <= 1e-4f) return false;
         if (!Physics.Raycast(from, to / length, out var hit, length, lookRayMask, QueryTriggerInteraction.Ignore)) return false;
-        var go = hit.collider is { } c && c.Alive() ? c.gameObject : null;
-        return go is not null && (go.CompareTag(HideAndSeekTags.Bot) || go.CompareTag(HideAndSeekTags.Player));
+        // A body part's collider (the skin's bones) stands for its character: its tag is read from the part up to the root.
+        var t = hit.collider is { } c && c.Alive() ? c.transform : null;
+        for (; t is not null; t = t.parent)
+        {
+            var go = t.gameObject;
+            if (go.CompareTag(HideAndSeekTags.Bot) || go.CompareTag(HideAndSeekTags.Player)) return true;
+            if (!go.CompareTag("Untagged")) return false;
+        }
+        return false;
     }
 
     /// <summary>A burst at the target when it can be seen: frozen in place for its length.</summary>
     public void Hunter_Shooting()
     {
         if (!Hunter_CheckShooting()) return;
+        StopBurst();
         SetShootingPose(true);
         if (characterAnimator.Alive()) characterAnimator!.CrossFadeInFixedTime(GunplayState, 0.1f);
         characterState = HunterSeeker_CharacterState.Frozen;
         if (botBehaviour.Alive()) botBehaviour!.Shooting();
-        StopBurst();
         _lastAim = hunterTarget!.GetShootPos();
         _burst = StartCoroutine(IEGunShoot());
     }
@@ -269,6 +277,7 @@ public class G11_BotPlayer : G11_BaseCharacter
                 bullet.transform.SetPositionAndRotation(from, dir.LengthSquared() > 1e-6f ? Rot.LookRotation(dir) : transform.rotation);
                 bullet.Shoot(dir, BulletSpeed);
             }
+            ShotsFired++;
             if (AudioManager.Instance is { } audio) audio.PlayShot(audio.gunShot, 1f);
             yield return Yielder.Get(BurstSpacing);
         }
@@ -287,6 +296,9 @@ public class G11_BotPlayer : G11_BaseCharacter
     /// <summary>The bool "Shooting": kept here for the procedural pose, and written to the body's animator when its
     /// table has it (a skin's table without it would warn at every burst).</summary>
     public bool IsShooting { get; private set; }
+
+    /// <summary>Bullets this bot has fired since its last set-up.</summary>
+    public int ShotsFired { get; private set; }
 
     void SetShootingPose(bool on)
     {

@@ -216,7 +216,8 @@ public class G11_Player : G11_BaseCharacter
     /// <summary>A bullet in the seeker player's hit box: 10 hit points, one hit per bar movement.</summary>
     public override void Hit()
     {
-        if (isHit) return;
+        // A caught seeker takes no more.
+        if (isHit || characterState == HunterSeeker_CharacterState.Stun) return;
         isHit = true;
         curHp -= HitDamage;
         if (Ui is { } ui)

@@ -11,7 +11,8 @@ public class GunHudKeys : Behaviour
     protected override void Update()
     {
         if (!ui.Alive()) return;
-        if (Input.GetKeyDown(KeyCode.F)) ui!.SetFireKey(true);
-        else if (Input.GetKeyUp(KeyCode.F) || (ui!.fireKeyHeld && !Input.GetKey(KeyCode.F))) ui!.SetFireKey(false);
+        // The key's held state, not its edges: a release missed while the window had no focus still ends the stream.
+        bool held = Input.GetKey(KeyCode.F);
+        if (held != ui!.fireKeyHeld) ui.SetFireKey(held);
     }
 }

@@ -71,8 +71,8 @@ public static class GunParts
     }
 
     /// <summary>
-    /// The bot's bar over its head, facing the camera: a dark back and a red fill whose right end is the mask, which
-    /// slides from 2.2 (full) to −2.2 (empty) in the bar's own units.
+    /// The bot's bar over its head, facing the camera: a dark back and a red fill measured by the mask, which slides
+    /// between −2.2 and 2.2 in the bar's own units.
     /// </summary>
     public static GameObject HpBar(Transform parent, out Transform mask)
     {
@@ -85,9 +85,9 @@ public static class GunParts
         var fill = Visual(t, "Fill", PrimitiveType.Cube, new Vector3(0f, 0f, -0.05f), new Vector3(4.4f, 0.5f, 0.05f), new Color(0.95f, 0.2f, 0.2f));
         fill.material.lit = false;
         fill.castShadows = false;
-        mask = Group("Mask", t, new Vector3(2.2f, 0f, 0f)).transform;
+        mask = Group("Mask", t, new Vector3(-2.2f, 0f, 0f)).transform;
         var m = mask;
-        bar.AddComponent<HpBarMask>(h => { h.mask = m; h.fill = fill.transform; h.left = -2.2f; });
+        bar.AddComponent<HpBarMask>(h => { h.mask = m; h.fill = fill.transform; h.left = -2.2f; h.right = 2.2f; });
         bar.SetActive(false);
         return bar;
     }
