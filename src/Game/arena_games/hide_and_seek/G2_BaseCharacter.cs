@@ -32,6 +32,7 @@ public class G2_BaseCharacter : HunterSeeker_BaseCharacter
     public override void Init(HunterSeeker_CharacterType type)
     {
         base.Init(type);
+        AddSwing(characterAnimator);
         if (type == HunterSeeker_CharacterType.Hunter)
         {
             canAttack = true;
@@ -107,11 +108,24 @@ public class G2_BaseCharacter : HunterSeeker_BaseCharacter
     public override void OnRefreshSkin(Animator animator, Transform rightHand)
     {
         base.OnRefreshSkin(animator, rightHand);
+        AddSwing(animator);
         if (!hammer.Alive()) return;
         var t = hammer!.transform;
         t.SetParent(rightHand, false);
         t.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         t.localScale = Vector3.One;
+    }
+
+    /// <summary>
+    /// "Attack_Run" as the body shows it: the hammer arm goes up overhead and comes down in front as the blow lands.
+    /// A skin's pose knows the weapons' swings only, so the hammer's is added to each body the character wears.
+    /// </summary>
+    static void AddSwing(Animator? animator)
+    {
+        if (!animator.Alive() || animator!.GetComponent<ProceduralPose>() is not { } pose) return;
+        for (int i = 0; i < pose.swings.Count; i++)
+            if (pose.swings[i].state == AttackState) return;
+        pose.swings.Add(new ArmSwing(AttackState, 0.75f, windUp: -175f, strike: -30f, strikeAt: 0.62f));
     }
 
     protected override void OnDestroy()
