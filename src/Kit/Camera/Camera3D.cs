@@ -74,6 +74,7 @@ public class Camera3D : Behaviour
     public CameraViewMode ViewMode { get; private set; } = CameraViewMode.ThirdPerson;
 
     float _yaw, _pitch = 15f, _currentDistance;
+    float? _otherPitch;
     float _zoomTarget = -1f;
     bool _wideningActive;
     float _savedAngle, _savedRange;
@@ -120,6 +121,8 @@ public class Camera3D : Behaviour
         if (mode == ViewMode) return;
         ViewMode = mode;
         occluders.Clear();
+        // Each mode keeps its own tilt: the orbit looks down at the character, an eye looks where it was left.
+        (_pitch, _otherPitch) = (Mathf.Clamp(_otherPitch ?? _pitch, minPitchAngle, maxPitchAngle), _pitch);
         // Back out to the orbit at once, as if the view had never been pulled in.
         _currentDistance = mode == CameraViewMode.FirstPerson ? 0f : distance;
         SnapToTarget();

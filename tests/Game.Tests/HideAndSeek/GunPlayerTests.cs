@@ -133,6 +133,8 @@ public sealed class GunPlayerTests : GunFixture
         Assert.Equal(HunterSeeker_CharacterState.Stun, b.Player.characterState);
         Assert.Equal(GameState.Lose, b.Manager.gameState);
         Assert.True(b.Ui.loseGame!.activeSelf);
+        Host.Step(1);
+        Assert.False(b.Warning.IsShowing);
         BulletInto(b.Player, b);
         Assert.Equal(0, b.Player.curHp);
         NoErrors();
@@ -173,6 +175,8 @@ public sealed class GunPlayerTests : GunFixture
             Assert.Equal(!hunter, b.Ui.seekerHealth!.activeSelf);
             Host.Step(2);
             if (hunter) Assert.Equal(b.Player.actor!.Position.Y + 1.6f, b.Camera.transform.position.Y, 2);
+            // The orbit comes back with its own downward look, not the eye's level one.
+            else Assert.Equal(30f, b.Camera.Pitch, 1);
             if (m == sides.Length) break;
             b.Manager.EndGame(false);
             b.Ui.buttonRestart!.onClick.Invoke();

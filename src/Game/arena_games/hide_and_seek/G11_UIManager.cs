@@ -110,6 +110,8 @@ public class G11_UIManager : HunterSeeker_BaseUIManager
     {
         base.Game_ShowEndGame(isWin);
         Player?.StopShooting();
+        // The hit banner sits outside the match HUD: it must not hang over the end panel.
+        ToggleWarning(false);
     }
 
     public override void Game_HideEndGame(bool isRestart)

@@ -124,8 +124,9 @@ public static class GunHideAndSeekScene
         var back = UIBuild.Image(health.transform, "HealthBar", new Vector2(560f, 64f), Panel);
         back.cornerRadius = 26f;
         back.raycastTarget = false;
-        back.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(560f, 64f), new Vector2(0f, 40f));
-        var fill = UIBuild.Image(back.transform, "Fill", new Vector2(520f, 34f), new Color(0.3f, 0.9f, 0.4f));
+        // Top left, clear of the counters, the stick and the banner advert along the bottom.
+        back.rectTransform.Place(new Vector2(0f, 1f), new Vector2(420f, 64f), new Vector2(24f, -30f));
+        var fill = UIBuild.Image(back.transform, "Fill", new Vector2(384f, 34f), new Color(0.3f, 0.9f, 0.4f));
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 1f;
@@ -176,7 +177,7 @@ public static class GunHideAndSeekScene
         var root = parts.Root.transform;
         var hitBox = GunParts.HitBox(root);
         var handGun = GunParts.Model(root, "Gun", new Vector3(0.4f, 0.9f, 0.2f), 1f, out _);
-        var view = GunParts.Model(camera, "GunView", new Vector3(0.24f, -0.22f, 0.5f), 0.7f, out var muzzle);
+        var view = GunParts.Model(camera, "GunView", new Vector3(0.22f, -0.2f, 0.5f), 0.6f, out var muzzle);
         var fire = GunParts.MuzzleFire(muzzle);
         var viewAnimator = view.AddComponent<Animator>(a => a.runtimeAnimatorController = GunViewAnimator());
         view.AddComponent<GunViewMotion>(m => { m.animator = viewAnimator; m.muzzleFire = fire; });
