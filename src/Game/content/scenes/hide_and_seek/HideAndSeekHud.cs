@@ -59,7 +59,7 @@ public static class HideAndSeekHud
             back.cornerRadius = 60f;
             back.raycastTarget = false;
             back.rectTransform.anchoredPosition = new Vector2(hunter ? -260f : 260f, 110f);
-            var pic = UIBuild.Image(back.transform, "Picture", new Vector2(280f, 280f), Color.White, hunter ? "side_hunter" : "side_seeker");
+            var pic = UIBuild.Image(back.transform, "Picture", new Vector2(280f, 280f), Color.White, hunter ? (gun ? "gun_course" : "side_hunter") : "side_seeker");
             pic.raycastTarget = false;
             // The picture is what the roulette lights and dims; its coloured tile stays.
             icons[side] = pic;
