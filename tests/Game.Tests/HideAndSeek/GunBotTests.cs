@@ -191,4 +191,21 @@ public sealed class GunBotTests : GunFixture
         Assert.Equal(count, b.Bots.botPlayers_Seeker.Count);
         NoErrors();
     }
+
+    [Fact]
+    public void A_match_with_the_player_firing_and_the_hunters_bursting_allocates_under_a_kilobyte_a_frame()
+    {
+        var b = Playing(HunterSeeker_CharacterType.Hunter);
+        // F held all along: the player's stream, its reloads and the bots' bursts all run inside the measured frames.
+        Host.World.Input.SetKey(KeyCode.F, true);
+        Host.World.Input.EndReport();
+        Host.Run(3f);
+        Assert.True(b.Player.isShooting || b.Player.emptyAmmo);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(600);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600;
+        int shots = 0;
+        foreach (var h in b.Bots.botPlayers_Hunter) shots += h.ShotsFired;
+        Assert.True(perFrame < 1024, $"{perFrame} bytes a frame ({shots} bot shots)");
+    }
 }
