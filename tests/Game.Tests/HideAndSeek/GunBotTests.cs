@@ -38,6 +38,9 @@ public sealed class GunBotTests : GunFixture
     {
         var b = Quiet(HunterSeeker_CharacterType.Hunter);
         var bot = b.Bots.botPlayers_Seeker[0];
+        // Whatever the match so far did to it: standing, free and chosen by nobody.
+        bot.gameObject.SetActive(true);
+        bot.targetByHunter = false;
         bot.characterState = HunterSeeker_CharacterState.MovingChange;
         var at = bot.transform.position + new Vector3(distance, 0f, 0f);
         Assert.Equal(found, ReferenceEquals(bot, b.Bots.Hunter_Scan(at)));
@@ -72,6 +75,8 @@ public sealed class GunBotTests : GunFixture
     {
         var hunter = b.Bots.botPlayers_Hunter[0];
         var seeker = b.Bots.botPlayers_Seeker[0];
+        // Fresh, whatever the match so far did to it (a bot caught in the countdown is off the map).
+        seeker.Init(HunterSeeker_CharacterType.Seeker);
         var at = new Vector3(0f, 30f, 0f);
         Ground(at + new Vector3(0f, -0.5f, 4f), new Vector3(10f, 1f, 20f));
         hunter.Teleport(at);
@@ -158,6 +163,7 @@ public sealed class GunBotTests : GunFixture
     {
         var b = Quiet(HunterSeeker_CharacterType.Hunter);
         var bot = b.Bots.botPlayers_Seeker[0];
+        bot.Init(HunterSeeker_CharacterType.Seeker);
         bot.characterState = HunterSeeker_CharacterState.Stealth;
         int seekers = b.Manager.seekerCount;
         BulletInto(bot, b);

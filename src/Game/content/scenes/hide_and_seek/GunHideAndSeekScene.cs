@@ -46,7 +46,7 @@ public static class GunHideAndSeekScene
         templates.SetActive(false);
 
         var maps = Group("Maps");
-        b.Maps = HideAndSeekMaps.Build(maps.transform, go => go.AddComponent<G11_ChangeObjectHidden>());
+        b.Maps = HideAndSeekMaps.Build(maps.transform, go => go.AddComponent<G11_ChangeObjectHidden>(), moreProps: true);
 
         b.Hud = HideAndSeekHud.Build<G11_UIManager>(gun: true);
         b.Ui = b.Hud.Ui;
