@@ -14,6 +14,7 @@ var cases = new (string Name, string About, Action<string[]> Run)[]
     ("race", "race: the first map with its 5 bots and the progress bar, 60 simulated seconds from the start", Bench.RaceBench.Run),
     ("ragdoll", "20 characters thrown into the ragdoll at once on a flat arena, 10 simulated seconds", Bench.RagdollBench.Run),
     ("hammerhide", "hammer hide and seek: the player and 9 bots through 60 simulated seconds of a match", Bench.HammerHideBench.Run),
+    ("gunhide", "gun hide and seek: the player and 9 bots through 60 simulated seconds of a match, hunters bursting", Bench.GunHideBench.Run),
     ("tower", "tower climb: 6 navigation bots climbing the tower, 60 simulated seconds", Bench.TowerBench.Run),
 };
 

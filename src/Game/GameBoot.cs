@@ -29,6 +29,7 @@ public static class GameBoot
         world.Scenes.Register(GunCourseScene.Name, GunCourseScene.Build);
         world.Scenes.Register(SlapBattleScene.Name, SlapBattleScene.Build);
         world.Scenes.Register(HammerHideAndSeekScene.Name, HammerHideAndSeekScene.Build);
+        world.Scenes.Register(GunHideAndSeekScene.Name, GunHideAndSeekScene.Build);
 
         // Register each game's scene above this line. Last: a game no part of the build registers yet gets a stand-in stage.
         RegisterStandIns(world);
@@ -93,6 +94,8 @@ public static class GameBoot
         G1_UIManager.ResetStatics();
         G2_Player.ResetStatics();
         G2_BotManager.ResetStatics();
+        G11_Player.ResetStatics();
+        G11_BotManager.ResetStatics();
     }
 
     static void RegisterStandIns(World world)

@@ -70,7 +70,11 @@ public class Camera3D : Behaviour
     public float m_beeFOV = 75f;
     float _ogFOV = -1f;
 
+    /// <summary>Orbit behind the head, or the view from the head itself (<see cref="SetViewMode"/>).</summary>
+    public CameraViewMode ViewMode { get; private set; } = CameraViewMode.ThirdPerson;
+
     float _yaw, _pitch = 15f, _currentDistance;
+    float? _otherPitch;
     float _zoomTarget = -1f;
     bool _wideningActive;
     float _savedAngle, _savedRange;
@@ -105,6 +109,23 @@ public class Camera3D : Behaviour
     {
         EndWidening();
         occluders.Clear();
+    }
+
+    /// <summary>
+    /// Switches between the orbit and the first-person view at any time. First person puts the view at the head offset
+    /// at zero distance, turned by the same yaw and pitch input, with neither wall pull-in nor fading (nothing stands
+    /// between an eye and its own head); the caller hides the character's body, which would fill the view.
+    /// </summary>
+    public void SetViewMode(CameraViewMode mode)
+    {
+        if (mode == ViewMode) return;
+        ViewMode = mode;
+        occluders.Clear();
+        // Each mode keeps its own tilt: the orbit looks down at the character, an eye looks where it was left.
+        (_pitch, _otherPitch) = (Mathf.Clamp(_otherPitch ?? _pitch, minPitchAngle, maxPitchAngle), _pitch);
+        // Back out to the orbit at once, as if the view had never been pulled in.
+        _currentDistance = mode == CameraViewMode.FirstPerson ? 0f : distance;
+        SnapToTarget();
     }
 
     /// <summary>The distance the zoom is heading for.</summary>
@@ -200,7 +221,8 @@ public class Camera3D : Behaviour
         if (!targetActor.Alive()) return;
         var rot = Rot.Euler(_pitch, _yaw, 0f);
         var look = LookPoint;
-        transform.SetPositionAndRotation(look - rot.Forward() * _currentDistance, rot);
+        float d = ViewMode == CameraViewMode.FirstPerson ? 0f : _currentDistance;
+        transform.SetPositionAndRotation(look - rot.Forward() * d, rot);
     }
 
     protected override void LateUpdate()
@@ -211,7 +233,8 @@ public class Camera3D : Behaviour
         Vector2 input = h is not null ? h.GetVector2(ActionNames.Camera) : Vector2.Zero;
         float yawInput = input.X, pitchInput = -input.Y;
         AutoAim(dt, ref yawInput, ref pitchInput);
-        if (zoomEnabled && h is not null) Zoom(h.GetFloat(ActionNames.Zoom));
+        bool firstPerson = ViewMode == CameraViewMode.FirstPerson;
+        if (zoomEnabled && !firstPerson && h is not null) Zoom(h.GetFloat(ActionNames.Zoom));
         if (_zoomTarget >= 0f)
         {
             // Unscaled: zooming is the player's view, not game time, and must work while the game is paused.
@@ -225,6 +248,11 @@ public class Camera3D : Behaviour
         var rot = Rot.Euler(_pitch, _yaw, 0f);
         var look = LookPoint;
         var back = -rot.Forward();
+        if (firstPerson)
+        {
+            transform.SetPositionAndRotation(look, rot);
+            return;
+        }
 
         float want = distance;
         if (collisionDetection && Physics.SphereCast(look, detectionRadius, back, out var hit, distance, layerMask, QueryTriggerInteraction.Ignore))

@@ -69,7 +69,11 @@ public sealed class BackKeyTests : IDisposable
     [Fact]
     public void On_the_stand_in_stage_it_goes_home_through_the_back_button()
     {
-        StartGame(11); // a game still on its stand-in stage
+        // Every tile has its game now; the stand-in stage remains for a catalogue entry naming a scene nobody builds.
+        var entry = GameContent.Current.Catalogues.miniGameData.miniGameList[11];
+        _w.World.Scenes.Register("UnbuiltGame", PlaceholderGameScene.BuilderFor(entry.name, entry.TitleKey));
+        _w.Home.miniGameButtons[11].sceneGameName = "UnbuiltGame";
+        StartGame(11);
         Assert.NotNull(EngineObject.FindObjectOfType<BackHomeButton>());
         Escape();
         Assert.True(_w.Root.uiLoading!.IsLoadingPlayGame);

@@ -29,7 +29,8 @@ public class HunterSeeker_MapManager : Behaviour
         if (startMapAnimator.Alive()) startMapAnimator!.Play(IdleState);
     }
 
-    /// <summary>A prop of the map, each as likely; none on a map without props.</summary>
+    /// <summary>A standing prop of the map, each as likely; none when none stands (the gun game's bullets make props
+    /// vanish, and a vanished prop must not be handed out as a disguise or a destination).</summary>
     public virtual HunterSeeker_ChangeObjectHidden? GetRandomObject()
     {
         if (listChangeObject.Length == 0)
@@ -37,8 +38,21 @@ public class HunterSeeker_MapManager : Behaviour
             Log.Warn($"[HunterSeeker_MapManager] '{gameObject.name}' has no props to hand out.");
             return null;
         }
-        return listChangeObject[Rand.Range(0, listChangeObject.Length)];
+        int standing = 0;
+        for (int i = 0; i < listChangeObject.Length; i++) if (Standing(listChangeObject[i])) standing++;
+        // All standing: the plain draw over the whole list.
+        if (standing == listChangeObject.Length) return listChangeObject[Rand.Range(0, listChangeObject.Length)];
+        if (standing == 0) return null;
+        int pick = Rand.Range(0, standing);
+        for (int i = 0; i < listChangeObject.Length; i++)
+        {
+            if (!Standing(listChangeObject[i])) continue;
+            if (pick-- == 0) return listChangeObject[i];
+        }
+        return null;
     }
+
+    static bool Standing(HunterSeeker_ChangeObjectHidden? prop) => prop.Alive() && prop!.gameObject.activeSelf;
 
     public Transform? GetSpawnerPoint(bool isSeeker) => isSeeker ? seekerPos : hunterPos;
 }

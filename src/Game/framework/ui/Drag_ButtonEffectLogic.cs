@@ -11,6 +11,9 @@ public class Drag_ButtonEffectLogic : ButtonEffectLogic, IDragHandler, IEndDragH
 
     public bool IsDrag() => isDrag;
 
+    /// <summary>A finger (or the mouse) is down on the button.</summary>
+    public bool IsPressed => isPointerDown;
+
     public void OnDrag(PointerEventData eventData)
     {
         onDragEvent.Invoke(eventData);

@@ -34,7 +34,9 @@ public static class HideAndSeekHud
         public Image AttackFill = null!;
     }
 
-    public static Built<T> Build<T>() where T : HunterSeeker_BaseUIManager, new()
+    /// <summary>Builds the HUD; with <paramref name="gun"/> the attack button is the gun game's fire button (held to
+    /// fire, its drag turning the camera), and its key is left to the gun game's own keys.</summary>
+    public static Built<T> Build<T>(bool gun = false) where T : HunterSeeker_BaseUIManager, new()
     {
         var b = new Built<T>();
         var canvas = UIBuild.Canvas("Hide and Seek HUD", sortingOrder: 10, matchWidthOrHeight: 0.5f);
@@ -57,7 +59,7 @@ public static class HideAndSeekHud
             back.cornerRadius = 60f;
             back.raycastTarget = false;
             back.rectTransform.anchoredPosition = new Vector2(hunter ? -260f : 260f, 110f);
-            var pic = UIBuild.Image(back.transform, "Picture", new Vector2(280f, 280f), Color.White, hunter ? "side_hunter" : "side_seeker");
+            var pic = UIBuild.Image(back.transform, "Picture", new Vector2(280f, 280f), Color.White, hunter ? (gun ? "gun_course" : "side_hunter") : "side_seeker");
             pic.raycastTarget = false;
             // The picture is what the roulette lights and dims; its coloured tile stays.
             icons[side] = pic;
@@ -104,10 +106,12 @@ public static class HideAndSeekHud
         var pause = UIBuild.Button<ButtonEffectLogic>(p, "ButtonPause", new Vector2(84f, 84f), new Color(0.2f, 0.2f, 0.25f, 0.85f), "II");
         pause.Rect().Place(new Vector2(1f, 1f), new Vector2(84f, 84f), new Vector2(-16f, -14f));
 
-        var attack = Action(p, "ButtonAttack", "Hit", "hs_attack", HunterColor, new Vector2(-90f, 150f), 200f, "[F]", out var attackFill, out _);
-        var change = Action(p, "ButtonChange", "Change", "hs_change", SeekerColor, new Vector2(-90f, 150f), 200f, "[E]", out var changeFill, out var changeSeconds);
-        var decoy = Action(p, "ButtonDuplicate", "Decoy", "hs_decoy", new Color(0.55f, 0.4f, 0.95f), new Vector2(-330f, 130f), 150f, "[Q]", out var decoyFill, out _);
-        var lockButton = Action(p, "ButtonLocked", "Lock", "hs_lock", new Color(0.3f, 0.75f, 0.5f), new Vector2(-115f, 390f), 150f, "[L]", out _, out _);
+        var attack = gun
+            ? Action<Drag_ButtonEffectLogic>(p, "ButtonAttack", "Fire", "hs_fire", HunterColor, new Vector2(-90f, 150f), 200f, "[F]", out var attackFill, out _)
+            : Action<ButtonEffectLogic>(p, "ButtonAttack", "Hit", "hs_attack", HunterColor, new Vector2(-90f, 150f), 200f, "[F]", out attackFill, out _);
+        var change = Action<ButtonEffectLogic>(p, "ButtonChange", "Change", "hs_change", SeekerColor, new Vector2(-90f, 150f), 200f, "[E]", out var changeFill, out var changeSeconds);
+        var decoy = Action<ButtonEffectLogic>(p, "ButtonDuplicate", "Decoy", "hs_decoy", new Color(0.55f, 0.4f, 0.95f), new Vector2(-330f, 130f), 150f, "[Q]", out var decoyFill, out _);
+        var lockButton = Action<ButtonEffectLogic>(p, "ButtonLocked", "Lock", "hs_lock", new Color(0.3f, 0.75f, 0.5f), new Vector2(-115f, 390f), 150f, "[L]", out _, out _);
         var lockOff = lockButton.GetComponentInChildren<Text>()!.gameObject;
         var lockOn = Label(lockButton.transform, "Unlock", "Unlock", 36f, Color.White, "hs_unlock");
         lockOn.bold = true;
@@ -146,8 +150,9 @@ public static class HideAndSeekHud
         var end = Group("End", t);
         end.Rect().Stretch();
         UIBuild.Panel(end.transform, "Dimmer", new Color(0f, 0f, 0f, 0.55f)).raycastTarget = false;
-        var win = EndPanel(end.transform, "WinGame", "You win!", "you_win", Accent, "Next", "next", out var next);
-        var lose = EndPanel(end.transform, "LoseGame", "You lose!", "you_lose", LoseTint, "Replay", "replay", out var restart);
+        string picture = gun ? "gun_hide" : "hammer_hide";
+        var win = EndPanel(end.transform, "WinGame", "You win!", "you_win", Accent, "Next", "next", picture, out var next);
+        var lose = EndPanel(end.transform, "LoseGame", "You lose!", "you_lose", LoseTint, "Replay", "replay", picture, out var restart);
         win.SetActive(false);
         lose.SetActive(false);
         end.SetActive(false);
@@ -155,7 +160,7 @@ public static class HideAndSeekHud
 
         canvas.gameObject.AddComponent<HammerHudKeys>(k =>
         {
-            k.attack = attack;
+            k.attack = gun ? null : attack;
             k.change = change;
             k.decoy = decoy;
             k.lockButton = lockButton;
@@ -231,10 +236,10 @@ public static class HideAndSeekHud
     }
 
     /// <summary>A round action button at the bottom right with a dark cooldown fill over it and a seconds text.</summary>
-    static ButtonEffectLogic Action(Transform p, string name, string english, string key, Color color, Vector2 at, float size, string hint,
-        out Image fill, out Text seconds)
+    static ButtonEffectLogic Action<TB>(Transform p, string name, string english, string key, Color color, Vector2 at, float size, string hint,
+        out Image fill, out Text seconds) where TB : ButtonEffectLogic, new()
     {
-        var button = UIBuild.Button<ButtonEffectLogic>(p, name, new Vector2(size, size), color);
+        var button = UIBuild.Button<TB>(p, name, new Vector2(size, size), color);
         var img = (Image)button.targetGraphic!;
         img.sprite = "circle";
         button.rectTransform.Place(new Vector2(1f, 0f), new Vector2(size, size), at);
@@ -259,7 +264,7 @@ public static class HideAndSeekHud
     }
 
     static GameObject EndPanel(Transform parent, string name, string english, string key, Color tint, string buttonEnglish, string buttonKey,
-        out ButtonEffectLogic button)
+        string picture, out ButtonEffectLogic button)
     {
         var card = UIBuild.Image(parent, name, new Vector2(900f, 620f), Card);
         card.cornerRadius = 48f;
@@ -269,7 +274,7 @@ public static class HideAndSeekHud
         title.fontSizeMax = 110f;
         title.fontSizeMin = 40f;
         title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(860f, 160f), new Vector2(0f, -50f));
-        var pic = UIBuild.Image(card.transform, "Picture", new Vector2(220f, 220f), Color.White, "hammer_hide");
+        var pic = UIBuild.Image(card.transform, "Picture", new Vector2(220f, 220f), Color.White, picture);
         pic.raycastTarget = false;
         pic.rectTransform.anchoredPosition = new Vector2(0f, 30f);
         button = CourseHud.Labelled(card.transform, buttonEnglish, buttonEnglish, buttonKey, new Vector2(340f, 120f), Accent);

@@ -48,11 +48,39 @@ public static class HideAndSeekMaps
         new(PropKinds.Sofa, -11.8f, 12.6f, 180f),
     };
 
-    /// <summary>Builds every map under <paramref name="parent"/>, switched off, in map order.</summary>
-    public static HunterSeeker_MapManager[] Build(Transform parent, Func<GameObject, HunterSeeker_ChangeObjectHidden> addProp) =>
-        new[] { House(parent, addProp), Backyard(parent, addProp) };
+    // The gun game's bullets make props vanish for good: its maps carry a dozen more, so a match of shooting still
+    // leaves places to hide.
+    static readonly PropSpot[] HouseExtraProps =
+    {
+        new(PropKinds.Barrel, -13.8f, -6f), new(PropKinds.Plant, -1.3f, -1.3f), new(PropKinds.Bin, -5.5f, -1.2f),
+        new(PropKinds.Barrel, -5f, 6f), new(PropKinds.Table, -9.5f, 7f, 90f), new(PropKinds.Plant, 1.4f, -1.3f),
+        new(PropKinds.Lamp, 13.8f, -6f), new(PropKinds.Cone, 4f, -2.5f), new(PropKinds.Crate, 2f, 3.5f, 20f),
+        new(PropKinds.Bin, 6.5f, 8f), new(PropKinds.Chair, -3f, -4f, 45f), new(PropKinds.Tyre, 10f, -3f),
+    };
 
-    static HunterSeeker_MapManager House(Transform parent, Func<GameObject, HunterSeeker_ChangeObjectHidden> addProp)
+    static readonly PropSpot[] BackyardExtraProps =
+    {
+        new(PropKinds.Crate, -3f, 6.3f, 10f), new(PropKinds.Barrel, 9.3f, 5f), new(PropKinds.Plant, -7.8f, -6f),
+        new(PropKinds.Bin, 4f, -8.3f), new(PropKinds.Tyre, 12f, 3f), new(PropKinds.Cone, -13f, -8f),
+        new(PropKinds.Crate, 0f, 8f, -20f), new(PropKinds.Barrel, 15.5f, 12.5f), new(PropKinds.Plant, 5f, 12.5f),
+        new(PropKinds.Bin, -15.5f, -5f), new(PropKinds.Table, 10f, 10f), new(PropKinds.Chair, 11.3f, 10f, -90f),
+    };
+
+    /// <summary>Builds every map under <paramref name="parent"/>, switched off, in map order; with
+    /// <paramref name="moreProps"/> each map carries its extra props too.</summary>
+    public static HunterSeeker_MapManager[] Build(Transform parent, Func<GameObject, HunterSeeker_ChangeObjectHidden> addProp, bool moreProps = false) =>
+        new[] { House(parent, addProp, moreProps), Backyard(parent, addProp, moreProps) };
+
+    static PropSpot[] Spots(PropSpot[] spots, PropSpot[] extra, bool more)
+    {
+        if (!more) return spots;
+        var all = new PropSpot[spots.Length + extra.Length];
+        spots.CopyTo(all, 0);
+        extra.CopyTo(all, spots.Length);
+        return all;
+    }
+
+    static HunterSeeker_MapManager House(Transform parent, Func<GameObject, HunterSeeker_ChangeObjectHidden> addProp, bool moreProps)
     {
         var root = Group(HouseName, parent);
         root.SetActive(false);
@@ -69,10 +97,10 @@ public static class HideAndSeekMaps
         WallZ(t, 0f, 9.2f, 15f, HouseWall);
         Box(t, "Rug", new Vector3(-8f, 0.01f, -7.5f), new Vector3(6f, 0.02f, 4f), new Color(0.75f, 0.3f, 0.35f));
         Box(t, "Counter", new Vector3(10.5f, 0.5f, -11.4f), new Vector3(8f, 1f, 0.9f), Trim);
-        return Finish(root, HouseProps, addProp, penCentre: new Vector3(12f, 0f, 9f), seekerSpawn: new Vector3(-8f, 0.2f, -5f));
+        return Finish(root, Spots(HouseProps, HouseExtraProps, moreProps), addProp, penCentre: new Vector3(12f, 0f, 9f), seekerSpawn: new Vector3(-8f, 0.2f, -5f));
     }
 
-    static HunterSeeker_MapManager Backyard(Transform parent, Func<GameObject, HunterSeeker_ChangeObjectHidden> addProp)
+    static HunterSeeker_MapManager Backyard(Transform parent, Func<GameObject, HunterSeeker_ChangeObjectHidden> addProp, bool moreProps)
     {
         var root = Group(BackyardName, parent);
         root.SetActive(false);
@@ -91,7 +119,7 @@ public static class HideAndSeekMaps
         Box(t, "Hedge", new Vector3(-9f, 1.3f, -4f), new Vector3(1f, 2.6f, 7f), Hedge);
         Box(t, "Hedge", new Vector3(4f, 1.3f, -7f), new Vector3(6f, 2.6f, 1f), Hedge);
         Box(t, "Pond", new Vector3(-1f, 0.02f, -3f), new Vector3(4f, 0.04f, 3f), new Color(0.3f, 0.55f, 0.85f));
-        return Finish(root, BackyardProps, addProp, penCentre: new Vector3(14f, 0f, -11f), seekerSpawn: new Vector3(-10f, 0.2f, 11f));
+        return Finish(root, Spots(BackyardProps, BackyardExtraProps, moreProps), addProp, penCentre: new Vector3(14f, 0f, -11f), seekerSpawn: new Vector3(-10f, 0.2f, 11f));
     }
 
     static HunterSeeker_MapManager Finish(GameObject root, PropSpot[] spots, Func<GameObject, HunterSeeker_ChangeObjectHidden> addProp,
