@@ -59,6 +59,9 @@ public sealed partial class World
     public AppState App { get; }
     public InputState Input { get; } = new();
     public Rng Random { get; }
+    /// <summary>A second stream, seeded from the same seed, for draws that only change looks (which effect is lit, which
+    /// item a display shows): scenery added or removed never shifts the draws that decide play.</summary>
+    public Rng DecorRandom { get; }
     public bool RethrowExceptions { get; set; }
 
     internal readonly List<GameObject> _objects = new(1024);
@@ -82,6 +85,7 @@ public sealed partial class World
         Prefs = options.Prefs ?? PrefStore.InMemory();
         App = new AppState(options.DataDirectory);
         Random = new Rng(options.Seed);
+        DecorRandom = new Rng(unchecked(options.Seed * 31 + 7));
         RethrowExceptions = options.RethrowExceptions;
     }
 

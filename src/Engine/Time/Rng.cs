@@ -59,6 +59,8 @@ public sealed class Rng
 public static class Rand
 {
     static Rng R => World.Current.Random;
+    /// <summary>The current world's stream for looks only; see <see cref="World.DecorRandom"/>.</summary>
+    public static Rng Decor => World.Current.DecorRandom;
     public static void InitState(int seed) => R.InitState(seed);
     public static int Range(int minInclusive, int maxExclusive) => R.Range(minInclusive, maxExclusive);
     public static float Range(float min, float max) => R.Range(min, max);

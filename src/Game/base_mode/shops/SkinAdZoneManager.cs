@@ -29,7 +29,7 @@ public class SkinAdZoneManager : Behaviour
                 zone.gameObject.SetActive(false);
                 continue;
             }
-            int at = Rand.Range(0, m_availableSkins.Count);
+            int at = Rand.Decor.Range(0, m_availableSkins.Count);
             zone.AssignSkin(m_availableSkins[at]);
             m_availableSkins.RemoveAt(at);
         }

@@ -93,7 +93,7 @@ public class SkinZone : CharacterDetector
             if (off[i].Alive() && off[i].activeSelf) off[i].SetActive(false);
         if (on.Count > 0)
         {
-            int lit = Rand.Range(0, on.Count);
+            int lit = Rand.Decor.Range(0, on.Count);
             for (int i = 0; i < on.Count; i++)
                 if (on[i].Alive()) on[i].SetActive(i == lit);
         }

@@ -26,7 +26,7 @@ public class WeaponAdCycler : Behaviour
         while (true)
         {
             RotateDisplay();
-            yield return Yielder.Get(Rand.Range(MinSeconds, MaxSecondsExclusive));
+            yield return Yielder.Get(Rand.Decor.Range(MinSeconds, MaxSecondsExclusive));
         }
     }
 
@@ -38,7 +38,7 @@ public class WeaponAdCycler : Behaviour
         m_onDisplays.Clear();
         int slots = m_slots.Count;
         if (slots == 0) return;
-        int start = Rand.Range(0, slots);
+        int start = Rand.Decor.Range(0, slots);
         bool slapShown = false;
         for (int k = 0; k < slots; k++)
         {

@@ -25,7 +25,7 @@ public class SkinPadFiller : Behaviour
                 pad.gameObject.SetActive(false);
                 continue;
             }
-            int at = Rand.Range(0, left.Count);
+            int at = Rand.Decor.Range(0, left.Count);
             pad.AssignSkin(left[at]);
             left.RemoveAt(at);
         }
