@@ -10,7 +10,7 @@ namespace Game;
 /// hit per bar movement), sees the warning banner until 3 s after the last hit and loses the match when caught; he
 /// disguises, drops decoys and locks in place as in the hammer game.
 /// </summary>
-public class G11_Player : G11_BaseCharacter
+public class G11_Player : G11_BaseCharacter, IHunterSeekerPlayer
 {
     public const float PlayerSpeedLimit = 4.5f;
     public const float SoundSeconds = 5f;

@@ -7,7 +7,7 @@ namespace Game;
 /// The player of the hammer game. A seeker gets the screen-edge marker on the prop in reach, leaks noise for 5 s after
 /// each whistle (unscaled), drops decoys and can lock himself in place; a caught player loses at once.
 /// </summary>
-public class G2_Player : G2_BaseCharacter
+public class G2_Player : G2_BaseCharacter, IHunterSeekerPlayer
 {
     public const float PlayerSpeedLimit = 4.5f;
     public const float SoundSeconds = 5f;
