@@ -10,7 +10,7 @@ namespace Game;
 /// began, picks a seeker it can find every 2 s, chases it, and fires a burst of 10 bullets 0.25 s apart whenever it
 /// has a line of sight to its target, standing still while it fires.
 /// </summary>
-public class G11_BotPlayer : G11_BaseCharacter
+public class G11_BotPlayer : G11_BaseCharacter, IHunterSeekerBot
 {
     public const float SearchRange = 5f;
     public const float KeepTargetRange = 10f;

@@ -7,41 +7,10 @@ namespace Game;
 /// placed and the bots started when the countdown begins, the whistle making the seekers noisy, and the pool emptied,
 /// everyone stopped and the win celebrated at the end.
 /// </summary>
-public class G11_GameManager : HunterSeeker_BaseGameManager
+public class G11_GameManager : HunterSeeker_BotGameManager<G11_BotPlayer, G11_Player>
 {
-    public const float BotSetUpDelay = 1f;
-
-    DelayedCall? _botSetUp;
-
-    public override void InitGame(bool loadingMap)
-    {
-        base.InitGame(loadingMap);
-        int seekers = seekerCount, hunters = hunterCount;
-        var map = curMap;
-        _botSetUp?.Kill();
-        _botSetUp = Tween.Delay(BotSetUpDelay, () =>
-        {
-            _botSetUp = null;
-            if (G11_BotManager.Instance is { } bots && map.Alive()) bots.Init(seekers, hunters, map!);
-        }).SetLink(this);
-    }
-
-    public override void Call_CharacterInit()
-    {
-        base.Call_CharacterInit();
-        if (G11_Player.Instance is { } player)
-        {
-            player.Init(curPlayerType);
-            if (curMap.Alive() && curMap!.GetSpawnerPoint(curPlayerType == HunterSeeker_CharacterType.Seeker) is { } spawn)
-                player.Teleport(spawn.position);
-            player.ToggleMovement(true);
-        }
-        if (G11_BotManager.Instance is { } bots)
-        {
-            if (curMap.Alive()) bots.Seeker_CallStarting(curMap!);
-            bots.Hunter_CallSearching();
-        }
-    }
+    protected override G11_BotManager? Bots => G11_BotManager.Instance;
+    protected override G11_Player? Player => G11_Player.Instance;
 
     public override void Seeker_WarningSound()
     {
@@ -64,6 +33,4 @@ public class G11_GameManager : HunterSeeker_BaseGameManager
         else if (isWin) player?.OnWin();
         base.EndGame(isWin);
     }
-
-    protected override void OnDestroy() => _botSetUp?.Kill();
 }

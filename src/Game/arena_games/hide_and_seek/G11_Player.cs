@@ -10,7 +10,7 @@ namespace Game;
 /// hit per bar movement), sees the warning banner until 3 s after the last hit and loses the match when caught; he
 /// disguises, drops decoys and locks in place as in the hammer game.
 /// </summary>
-public class G11_Player : G11_BaseCharacter
+public class G11_Player : G11_BaseCharacter, IHunterSeekerPlayer
 {
     public const float PlayerSpeedLimit = 4.5f;
     public const float SoundSeconds = 5f;
@@ -118,14 +118,7 @@ public class G11_Player : G11_BaseCharacter
     }
 
     /// <summary>Whether the hunters' scan finds the player: noisy, or moving (which also sets his state).</summary>
-    public bool CheckMovement()
-    {
-        if (isSound) return true;
-        var move = brain.Alive() ? brain!.CharacterActions.movement.value : Vector2.Zero;
-        bool moving = move.LengthSquared() >= 1e-10f;
-        characterState = moving ? HunterSeeker_CharacterState.MovingChange : HunterSeeker_CharacterState.Stealth;
-        return moving;
-    }
+    public bool CheckMovement() => isSound || UpdateMovingState();
 
     public override void AddChangeObject(HunterSeeker_ChangeObjectHidden prop)
     {
@@ -140,17 +133,7 @@ public class G11_Player : G11_BaseCharacter
     }
 
     /// <summary>A decoy of the disguise worn now, set down within half a unit of it.</summary>
-    public void Duplicate()
-    {
-        if (G2_ObjectPool.Instance is not { } pool || DisguiseObject is not { } disguise) return;
-        var decoy = pool.Get(pool.G2_DuplicateObject);
-        var d = disguise.transform;
-        decoy.Spawn(curSkinData, d);
-        decoy.gameObject.SetActive(true);
-        var t = decoy.transform;
-        t.SetPositionAndRotation(Utils.RandomAround(d.position, DecoyRange), d.rotation);
-        t.localScale = d.localScale;
-    }
+    public void Duplicate() => DropDecoy(DecoyRange);
 
     protected override void Update()
     {

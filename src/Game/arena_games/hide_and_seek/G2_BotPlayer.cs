@@ -7,7 +7,7 @@ namespace Game;
 /// over, fleeing at once when the player or a hunter comes close. A hunter wanders, picks a seeker it can find every
 /// 2 s, chases it and swings when it is within reach. The delayed steps run on unscaled time.
 /// </summary>
-public class G2_BotPlayer : G2_BaseCharacter
+public class G2_BotPlayer : G2_BaseCharacter, IHunterSeekerBot
 {
     public const float SearchRange = 10f;
     public const float KeepTargetRange = 10f;

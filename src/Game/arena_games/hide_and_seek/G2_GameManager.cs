@@ -7,41 +7,10 @@ namespace Game;
 /// placed and the bots started when the countdown begins, the whistle leaking the seekers' noise, and everyone stopped,
 /// the pool emptied and the win celebrated at the end.
 /// </summary>
-public class G2_GameManager : HunterSeeker_BaseGameManager
+public class G2_GameManager : HunterSeeker_BotGameManager<G2_BotPlayer, G2_Player>
 {
-    public const float BotSetUpDelay = 1f;
-
-    DelayedCall? _botSetUp;
-
-    public override void InitGame(bool loadingMap)
-    {
-        base.InitGame(loadingMap);
-        int seekers = seekerCount, hunters = hunterCount;
-        var map = curMap;
-        _botSetUp?.Kill();
-        _botSetUp = Tween.Delay(BotSetUpDelay, () =>
-        {
-            _botSetUp = null;
-            if (G2_BotManager.Instance is { } bots && map.Alive()) bots.Init(seekers, hunters, map!);
-        }).SetLink(this);
-    }
-
-    public override void Call_CharacterInit()
-    {
-        base.Call_CharacterInit();
-        if (G2_Player.Instance is { } player)
-        {
-            player.Init(curPlayerType);
-            if (curMap.Alive() && curMap!.GetSpawnerPoint(curPlayerType == HunterSeeker_CharacterType.Seeker) is { } spawn)
-                player.Teleport(spawn.position);
-            player.ToggleMovement(true);
-        }
-        if (G2_BotManager.Instance is { } bots)
-        {
-            if (curMap.Alive()) bots.Seeker_CallStarting(curMap!);
-            bots.Hunter_CallSearching();
-        }
-    }
+    protected override G2_BotManager? Bots => G2_BotManager.Instance;
+    protected override G2_Player? Player => G2_Player.Instance;
 
     public override void Seeker_WarningSound()
     {
@@ -69,6 +38,4 @@ public class G2_GameManager : HunterSeeker_BaseGameManager
         }
         base.EndGame(isWin);
     }
-
-    protected override void OnDestroy() => _botSetUp?.Kill();
 }

@@ -7,7 +7,7 @@ namespace Game;
 /// The player of the hammer game. A seeker gets the screen-edge marker on the prop in reach, leaks noise for 5 s after
 /// each whistle (unscaled), drops decoys and can lock himself in place; a caught player loses at once.
 /// </summary>
-public class G2_Player : G2_BaseCharacter
+public class G2_Player : G2_BaseCharacter, IHunterSeekerPlayer
 {
     public const float PlayerSpeedLimit = 4.5f;
     public const float SoundSeconds = 5f;
@@ -37,14 +37,7 @@ public class G2_Player : G2_BaseCharacter
     }
 
     /// <summary>Whether the hunters' scan hears or sees the player: noisy, or moving (which also sets his state).</summary>
-    public bool CheckMovement()
-    {
-        if (isSound) return true;
-        var move = brain.Alive() ? brain!.CharacterActions.movement.value : Vector2.Zero;
-        bool moving = move.LengthSquared() >= 1e-10f;
-        characterState = moving ? HunterSeeker_CharacterState.MovingChange : HunterSeeker_CharacterState.Stealth;
-        return moving;
-    }
+    public bool CheckMovement() => isSound || UpdateMovingState();
 
     public void ToggleMovement(bool isActive)
     {
@@ -81,17 +74,7 @@ public class G2_Player : G2_BaseCharacter
     }
 
     /// <summary>A decoy of the disguise worn now, set down within half a unit of it.</summary>
-    public void Duplicate()
-    {
-        if (G2_ObjectPool.Instance is not { } pool || DisguiseObject is not { } disguise) return;
-        var decoy = pool.Get(pool.G2_DuplicateObject);
-        var d = disguise.transform;
-        decoy.Spawn(curSkinData, d);
-        decoy.gameObject.SetActive(true);
-        var t = decoy.transform;
-        t.SetPositionAndRotation(Utils.RandomAround(d.position, DecoyRange), d.rotation);
-        t.localScale = d.localScale;
-    }
+    public void Duplicate() => DropDecoy(DecoyRange);
 
     public override void Dead()
     {

@@ -5,8 +5,8 @@ namespace Game;
 
 /// <summary>
 /// What every hide-and-seek character shares, the player and the bots in both games: its side and state, the disguise
-/// (a child showing a copy of a prop: its mesh, materials, rotation and size), the prop in reach, the noise marker, and
-/// the stop and reset between matches. The variants add the hammer or the gun.
+/// (a child showing a copy of a prop: its mesh, materials, rotation and size) and its decoys, the prop in reach, the
+/// noise marker, and the stop and reset between matches. The variants add the hammer or the gun.
 /// </summary>
 public class HunterSeeker_BaseCharacter : Behaviour
 {
@@ -155,6 +155,28 @@ public class HunterSeeker_BaseCharacter : Behaviour
     {
         if (actor.Alive()) actor!.Teleport(pos);
         else transform.position = pos;
+    }
+
+    /// <summary>A decoy of the disguise worn now, set down within <paramref name="range"/> of it.</summary>
+    protected void DropDecoy(float range)
+    {
+        if (G2_ObjectPool.Instance is not { } pool || DisguiseObject is not { } disguise) return;
+        var decoy = pool.Get(pool.G2_DuplicateObject);
+        var d = disguise.transform;
+        decoy.Spawn(curSkinData, d);
+        decoy.gameObject.SetActive(true);
+        var t = decoy.transform;
+        t.SetPositionAndRotation(Utils.RandomAround(d.position, range), d.rotation);
+        t.localScale = d.localScale;
+    }
+
+    /// <summary>Whether the stick moves this character now; sets its state to moving or still to match.</summary>
+    protected bool UpdateMovingState()
+    {
+        var move = brain.Alive() ? brain!.CharacterActions.movement.value : Vector2.Zero;
+        bool moving = move.LengthSquared() >= 1e-10f;
+        characterState = moving ? HunterSeeker_CharacterState.MovingChange : HunterSeeker_CharacterState.Stealth;
+        return moving;
     }
 
     public void OnWin()
