@@ -305,9 +305,7 @@ public class ProceduralPoseTests
             for (int i = 0; i < 50; i++)
                 Make().Root.GetComponent<Mover>()!.velocity = new Vector3(i % 5, 0f, 2f);
         host.Step(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(300);
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 300;
+        long perFrame = Allocations.PerFrame(() => host.Step(1), 300);
         Assert.True(perFrame == 0, $"{perFrame} bytes allocated per frame");
     }
 }

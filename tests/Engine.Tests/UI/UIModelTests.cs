@@ -108,9 +108,7 @@ public class UIModelTests
         ui.Pointer.MoveTo(new Vector2(960, 540));
         for (int i = 0; i < 20; i++) { registry.Refresh(); events.Run(ui.Host.World, FramePhase.FrameStart); }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) { registry.Refresh(); events.Run(ui.Host.World, FramePhase.FrameStart); }
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 200;
+        long perFrame = Allocations.PerFrame(() => { registry.Refresh(); events.Run(ui.Host.World, FramePhase.FrameStart); }, 200);
         Assert.True(perFrame == 0, $"{perFrame} bytes allocated per frame");
     }
 }
